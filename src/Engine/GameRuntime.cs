@@ -1,0 +1,231 @@
+using System.Numerics;
+
+namespace Groundwork.Engine;
+
+/// <summary>Settings of one running game.</summary>
+public sealed class RuntimeOptions
+{
+    public required BuildList BuildList { get; init; }
+    /// <summary>Folder for prefs.json and log.txt; null keeps both in memory (tests).</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Run as the handset platform (back key, exit dialog, vibration).</summary>
+    public bool IsHandset { get; init; } = true;
+    public IPlatformHost? Host { get; init; }
+    public int ScreenWidth { get; init; } = 1280;
+    public int ScreenHeight { get; init; } = 720;
+}
+
+/// <summary>
+/// The running game: owns the loaded scene and every engine service, and runs the frame loop.
+/// One frame: physics steps, input latch, Start/Update, sequences, tweens and animations,
+/// LateUpdate, then (after the host has drawn) destroys and a requested scene load.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    private double physicsAccumulator;
+
+    public GameRuntime(RuntimeOptions options)
+    {
+        Options = options;
+        Log = new PlatformLog(options.DataDir);
+        Time = new GameTime();
+        Input = new InputState();
+        Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceScheduler(this);
+        Invokes = new InvokeScheduler(this);
+        Platform = new PlatformServices(Log, options.Host, options.IsHandset);
+        Prefs = new PreferencesStore(options.DataDir, Log);
+        Web = new WebRequests(Log);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenSystem(this);
+        Animations = new AnimationSystem(this);
+        Particles = new ParticleSystems(this);
+        Audio = new AudioSystem(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderRegistry(this);
+        Scenes = new SceneManager(this, options.BuildList);
+    }
+
+    public RuntimeOptions Options { get; }
+    public PlatformLog Log { get; }
+    public GameTime Time { get; }
+    public InputState Input { get; }
+    public ScreenInfo Screen { get; }
+    public PlatformServices Platform { get; }
+    public PreferencesStore Prefs { get; }
+    public WebRequests Web { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenSystem Tweens { get; }
+    public AnimationSystem Animations { get; }
+    public ParticleSystems Particles { get; }
+    public AudioSystem Audio { get; }
+    public UiSystem Ui { get; }
+    public RenderRegistry Rendering { get; }
+    public SceneManager Scenes { get; }
+    public SequenceScheduler Sequences { get; }
+    public InvokeScheduler Invokes { get; }
+    internal Lifecycle Lifecycle { get; }
+
+    public Scene ActiveScene => Scenes.Active;
+
+    // ---- the frame ----
+
+    /// <summary>Runs the simulation part of one frame (everything before drawing).</summary>
+    public void Tick(float unscaledDeltaSeconds)
+    {
+        Time.BeginFrame(unscaledDeltaSeconds);
+
+        // 1. Physics: fixed steps of scaled time, each followed by its reports.
+        physicsAccumulator += Time.FrameDeltaTime;
+        float step = Time.FixedDeltaTime;
+        int steps = 0;
+        while (physicsAccumulator >= step - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
+        {
+            Time.InFixedStep = true;
+            Lifecycle.RunFixedUpdates();
+            Physics.Step(step);
+            Time.InFixedStep = false;
+            Physics.DispatchReports();
+            physicsAccumulator -= step;
+            steps++;
+        }
+        if (steps == Time.MaxFixedStepsPerFrame && physicsAccumulator > step) physicsAccumulator = 0;
+        Physics.StepsLastFrame = steps;
+
+        // 2. Input for this frame; interface elements take their presses.
+        Input.Latch();
+        Ui.ProcessInput();
+
+        // 3. Start, then Update.
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdates();
+
+        // 4. Timed sequences and delayed calls.
+        Sequences.ResumeAll();
+        Invokes.RunDue();
+
+        // 5. Tweens, animations, particles.
+        Tweens.Advance(Time.FrameDeltaTime);
+        Animations.Advance(Time.FrameDeltaTime);
+        Particles.Advance(Time.FrameDeltaTime);
+
+        // 6. LateUpdate.
+        Lifecycle.RunLateUpdates();
+    }
+
+    /// <summary>The end of a frame, after drawing: destroys, then a requested scene load.</summary>
+    public void EndFrame()
+    {
+        Lifecycle.FlushDestroys();
+        Scenes.ProcessEndOfFrame();
+        Prefs.FlushIfDirty();
+    }
+
+    /// <summary>One whole frame; the host draws inside <paramref name="render"/>.</summary>
+    public void Frame(float unscaledDeltaSeconds, Action? render = null)
+    {
+        Tick(unscaledDeltaSeconds);
+        render?.Invoke();
+        EndFrame();
+    }
+
+    // ---- objects ----
+
+    /// <summary>Creates an object in the active scene (under a parent if given).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null) =>
+        (parent?.Scene ?? Scenes.Active).CreateObject(name, parent);
+
+    /// <summary>The first active object with that name, in the active scene or among kept objects.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in AllActiveObjects()) if (o.Name == name) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllActiveObjects()) if (o.Tag == tag) return o;
+        return null;
+    }
+
+    public SceneObject[] FindAllWithTag(string tag) => AllActiveObjects().Where(o => o.Tag == tag).ToArray();
+
+    /// <summary>The first enabled component of that type on an active object.</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in AllActiveObjects())
+            foreach (var c in o.Components)
+                if (c is T t && c.Enabled && !c.Destroyed) return t;
+        return null;
+    }
+
+    public T[] FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in AllActiveObjects())
+            foreach (var c in o.Components)
+                if (c is T t && !c.Destroyed) list.Add(t);
+        return list.ToArray();
+    }
+
+    public IEnumerable<SceneObject> AllActiveObjects() =>
+        Scenes.Active.AllObjects(includeInactive: false).Concat(Scenes.Persistent.AllObjects(includeInactive: false));
+
+    public IEnumerable<SceneObject> AllObjects() =>
+        Scenes.Active.AllObjects(includeInactive: true).Concat(Scenes.Persistent.AllObjects(includeInactive: true));
+
+    /// <summary>Destroys an object (and its children) at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj != null) Lifecycle.RequestDestroy(obj);
+    }
+
+    public void Destroy(Component? component)
+    {
+        if (component != null) Lifecycle.RequestDestroy(component);
+    }
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public void KeepAcrossLoads(SceneObject obj)
+    {
+        var root = obj.Transform.Root.SceneObject;
+        root.KeepAcrossLoads = true;
+        if (root.Scene == Scenes.Persistent) return;
+        root.Scene?.RemoveRoot(root);
+        Scenes.Persistent.Adopt(root);
+    }
+
+    /// <summary>Copies an object tree (a live object or a template) into the active scene at a pose.</summary>
+    public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, SceneObject? parent = null) =>
+        ObjectCopier.Copy(this, original, position, rotation, parent);
+
+    public SceneObject Instantiate(SceneObject original) =>
+        ObjectCopier.Copy(this, original, original.Transform.Position, original.Transform.Rotation, null);
+
+    internal void OnSceneUnloaded()
+    {
+        Tweens.ForgetDestroyed();
+    }
+
+    internal void OnSceneLoaded(Scene scene)
+    {
+        Log.Write($"Scene loaded: {scene.BuildIndex} {scene.Name}");
+    }
+
+    public void Dispose()
+    {
+        Prefs.FlushIfDirty();
+        Web.Dispose();
+        Log.Dispose();
+    }
+}
+
+/// <summary>The size of the window (or of the headless frame) in pixels.</summary>
+public sealed class ScreenInfo
+{
+    public ScreenInfo(int width, int height) { Width = width; Height = height; }
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public Vector2 Size => new(Width, Height);
+}

@@ -1,0 +1,66 @@
+namespace Groundwork.Engine;
+
+/// <summary>
+/// The handset platform as the game sees it: which platform runs, links, quitting, the pointer,
+/// vibration and calls into native plugins.
+/// </summary>
+public sealed class PlatformServices
+{
+    private readonly PlatformLog log;
+    private readonly IPlatformHost? host;
+    private bool pointerVisible = true;
+
+    internal PlatformServices(PlatformLog log, IPlatformHost? host, bool isHandset)
+    {
+        this.log = log;
+        this.host = host;
+        IsHandset = isHandset;
+    }
+
+    /// <summary>True when the game runs as on a handset (back key, exit dialog and vibration work).</summary>
+    public bool IsHandset { get; set; }
+    public bool QuitRequested { get; private set; }
+    public int VibrationCount { get; private set; }
+    public NativePlugins Plugins { get; } = new();
+    public List<string> OpenedUrls { get; } = new();
+
+    /// <summary>Opens an http or https link; anything else is refused with a log line.</summary>
+    public bool OpenUrl(string? url)
+    {
+        if (!IsWebAddress(url))
+        {
+            log.Write($"Refused to open link '{url}': only http and https addresses are opened");
+            return false;
+        }
+        OpenedUrls.Add(url!);
+        try { host?.OpenUrl(url!); }
+        catch (Exception e) { log.Write($"Opening link failed: {e.Message}"); return false; }
+        return true;
+    }
+
+    public static bool IsWebAddress(string? url) =>
+        !string.IsNullOrWhiteSpace(url)
+        && Uri.TryCreate(url, UriKind.Absolute, out var uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host)
+        && !url.Any(char.IsControl);
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        host?.Quit();
+    }
+
+    public bool PointerVisible
+    {
+        get => pointerVisible;
+        set { pointerVisible = value; host?.SetPointerVisible(value); }
+    }
+
+    public void Vibrate()
+    {
+        if (!IsHandset) return;
+        VibrationCount++;
+        host?.Vibrate();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Groundwork.Engine;
+
+public enum Space { World, Self }
