@@ -81,7 +81,7 @@ public sealed class SceneManager
         };
         var staging = new Scene(def.Name, index);
         op.Staging = staging;
-        op.Task = System.Threading.Tasks.Task.Run(() => def.Build(staging));
+        op.Task = System.Threading.Tasks.Task.Run(() => def.Build!(staging));
         background = op;
         return op;
     }
@@ -130,7 +130,7 @@ public sealed class SceneManager
 
     private void Build(SceneDefinition def, Scene scene)
     {
-        try { def.Build(scene); }
+        try { def.Build!(scene); }
         catch (Exception e)
         {
             runtime.Log.Write($"Scene '{def.Name}' failed to build: {e.GetType().Name}: {e.Message}");

@@ -1,0 +1,35 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.content;
+
+/// <summary>
+/// The build list. The index of a scene is the key of every per-level table, so the order is fixed;
+/// places of scenes that are not built yet are reserved (they have an index but cannot load).
+/// </summary>
+public static class GameBuildList
+{
+    public static readonly string[] Names =
+    {
+        "mainmenu", "vehiclechoice", "levelselection",
+        "level1", "level2", "level3", "level4", "level5", "level6", "level7", "level8", "level9",
+        "level10", "level11", "level12", "level13", "level14", "level15",
+        "level16", "level17", "level18", "level19", "level20", "level21", "level22", "level23", "level24",
+    };
+
+    /// <summary>The builders of the scenes that exist, by name.</summary>
+    private static Dictionary<string, Action<Scene>> Builders() => new()
+    {
+        // Until the menu exists, the sandbox stands in at index 0.
+        ["mainmenu"] = scenes.SandboxScene.Build,
+    };
+
+    public static BuildList Create()
+    {
+        var builders = Builders();
+        var list = new List<SceneDefinition>();
+        foreach (var name in Names)
+            list.Add(builders.TryGetValue(name, out var b) ? new SceneDefinition(name, b) : SceneDefinition.Reserved(name));
+        list.Add(new SceneDefinition("sandbox", scenes.SandboxScene.Build));
+        return new BuildList(list);
+    }
+}
