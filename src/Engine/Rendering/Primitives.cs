@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Groundwork.Engine;
+
+/// <summary>Meshes of simple shapes, centred on the origin, one unit across unless told otherwise.</summary>
+public static class Primitives
+{
+    private static readonly Lazy<Mesh> SharedCube = new(() => Box(Vector3.One));
+    private static readonly Lazy<Mesh> SharedCylinder = new(() => Cylinder(0.5f, 1f, 24));
+    private static readonly Lazy<Mesh> SharedSphere = new(() => Sphere(0.5f, 24, 16));
+    private static readonly Lazy<Mesh> SharedPlane = new(() => Plane(1f, 1f));
+
+    /// <summary>A unit cube shared by everything that only scales it.</summary>
+    public static Mesh Cube => SharedCube.Value;
+    /// <summary>A cylinder of diameter 1 and height 1 along y.</summary>
+    public static Mesh UnitCylinder => SharedCylinder.Value;
+    public static Mesh UnitSphere => SharedSphere.Value;
+    /// <summary>A 1 x 1 plane in x-z facing up.</summary>
+    public static Mesh UnitPlane => SharedPlane.Value;
+
+    public static Mesh Box(Vector3 size)
+    {
+        var b = new MeshBuilder("box");
+        var h = size / 2;
+        // +x, -x, +y, -y, +z, -z faces; each quad listed counter-clockwise seen from outside in a right-handed view,
+        // which is clockwise in the engine's left-handed frame.
+        b.Quad(new(h.X, -h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, h.Y, h.Z), new(h.X, -h.Y, h.Z), Vector3.UnitX);
+        b.Quad(new(-h.X, -h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, h.Y, -h.Z), new(-h.X, -h.Y, -h.Z), -Vector3.UnitX);
+        b.Quad(new(-h.X, h.Y, -h.Z), new(-h.X, h.Y, h.Z), new(h.X, h.Y, h.Z), new(h.X, h.Y, -h.Z), Vector3.UnitY);
+        b.Quad(new(-h.X, -h.Y, h.Z), new(-h.X, -h.Y, -h.Z), new(h.X, -h.Y, -h.Z), new(h.X, -h.Y, h.Z), -Vector3.UnitY);
+        b.Quad(new(h.X, -h.Y, h.Z), new(h.X, h.Y, h.Z), new(-h.X, h.Y, h.Z), new(-h.X, -h.Y, h.Z), Vector3.UnitZ);
+        b.Quad(new(-h.X, -h.Y, -h.Z), new(-h.X, h.Y, -h.Z), new(h.X, h.Y, -h.Z), new(h.X, -h.Y, -h.Z), -Vector3.UnitZ);
+        return b.ToMesh();
+    }
+
+    public static Mesh Plane(float width, float depth)
+    {
+        var b = new MeshBuilder("plane");
+        float x = width / 2, z = depth / 2;
+        b.Quad(new(-x, 0, -z), new(-x, 0, z), new(x, 0, z), new(x, 0, -z), Vector3.UnitY);
+        return b.ToMesh();
+    }
+
+    /// <summary>A capped cylinder along y.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 24)
+    {
+        var b = new MeshBuilder("cylinder");
+        float y0 = -height / 2, y1 = height / 2;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
+            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
+            var p0 = d0 * radius; var p1 = d1 * radius;
+            b.QuadSmooth(p0 + new Vector3(0, y0, 0), p0 + new Vector3(0, y1, 0), p1 + new Vector3(0, y1, 0), p1 + new Vector3(0, y0, 0), d0, d0, d1, d1);
+            b.Triangle(new(0, y1, 0), p1 + new Vector3(0, y1, 0), p0 + new Vector3(0, y1, 0), Vector3.UnitY);
+            b.Triangle(new(0, y0, 0), p0 + new Vector3(0, y0, 0), p1 + new Vector3(0, y0, 0), -Vector3.UnitY);
+        }
+        return b.ToMesh();
+    }
+
+    public static Mesh Sphere(float radius, int segments = 24, int rings = 16)
+    {
+        var b = new MeshBuilder("sphere");
+        for (int r = 0; r < rings; r++)
+        {
+            float t0 = MathF.PI * r / rings, t1 = MathF.PI * (r + 1) / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+                Vector3 P(float t, float a) => new(MathF.Sin(t) * MathF.Sin(a), MathF.Cos(t), MathF.Sin(t) * MathF.Cos(a));
+                var n00 = P(t0, a0); var n01 = P(t0, a1); var n10 = P(t1, a0); var n11 = P(t1, a1);
+                b.QuadSmooth(n10 * radius, n00 * radius, n01 * radius, n11 * radius, n10, n00, n01, n11);
+            }
+        }
+        return b.ToMesh();
+    }
+}
+
+/// <summary>Collects triangles with flat or smooth normals and turns them into a <see cref="Mesh"/>.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> vertices = new();
+    private readonly List<Vector3> normals = new();
+    private readonly List<Vector2> uvs = new();
+    private readonly List<int> indices = new();
+    private readonly string name;
+
+    public MeshBuilder(string name = "mesh") => this.name = name;
+
+    /// <summary>A triangle a, b, c, clockwise seen from the side its normal points to (left-handed).</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
+    {
+        int i = vertices.Count;
+        vertices.Add(a); vertices.Add(b); vertices.Add(c);
+        normals.Add(normal); normals.Add(normal); normals.Add(normal);
+        uvs.Add(new(0, 0)); uvs.Add(new(0, 1)); uvs.Add(new(1, 1));
+        indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
+    }
+
+    /// <summary>A quad a, b, c, d in clockwise order seen from outside.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal) => QuadSmooth(a, b, c, d, normal, normal, normal, normal);
+
+    public void QuadSmooth(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 na, Vector3 nb, Vector3 nc, Vector3 nd)
+    {
+        int i = vertices.Count;
+        vertices.Add(a); vertices.Add(b); vertices.Add(c); vertices.Add(d);
+        normals.Add(na); normals.Add(nb); normals.Add(nc); normals.Add(nd);
+        uvs.Add(new(0, 1)); uvs.Add(new(0, 0)); uvs.Add(new(1, 0)); uvs.Add(new(1, 1));
+        indices.Add(i); indices.Add(i + 1); indices.Add(i + 2);
+        indices.Add(i); indices.Add(i + 2); indices.Add(i + 3);
+    }
+
+    /// <summary>Adds another mesh moved by a matrix (row-vector form), for merging static geometry.</summary>
+    public void Append(Mesh mesh, Matrix4x4 transform)
+    {
+        int start = vertices.Count;
+        foreach (var v in mesh.Vertices) vertices.Add(Vector3.Transform(v, transform));
+        foreach (var n in mesh.Normals) normals.Add(Vector3.Normalize(Vector3.TransformNormal(n, transform)));
+        if (mesh.Uvs.Length == mesh.Vertices.Length) uvs.AddRange(mesh.Uvs);
+        else for (int k = 0; k < mesh.Vertices.Length; k++) uvs.Add(Vector2.Zero);
+        foreach (var idx in mesh.Indices) indices.Add(start + idx);
+    }
+
+    public Mesh ToMesh() => new()
+    {
+        Name = name,
+        Vertices = vertices.ToArray(),
+        Normals = normals.ToArray(),
+        Uvs = uvs.ToArray(),
+        Indices = indices.ToArray(),
+    };
+}
