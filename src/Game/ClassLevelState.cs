@@ -1,0 +1,26 @@
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game;
+
+/// <summary>
+/// Puts every class-level field of the game back to its value at process start. The game itself
+/// never calls this (its shared fields live for the process); tests do, before each case that
+/// touches them. Whoever adds a class-level field adds its reset here.
+/// </summary>
+public static class ClassLevelState
+{
+    public static void ResetAll()
+    {
+        TimeController.isTimeOver = false;
+        TimeController.isGamePaused = false;
+        TimeController.controllbutton = false;
+        TimeController.controlltilt = false;
+        TimeController.controllsteer = false;
+        TimeController.isfirsttime = true;
+        TimeController.isDroping = false;
+        TimeController.stoneCounter = 0;
+        TimeController.Percentage = 0;
+        GameDialogs.restartcar = false;
+        GameDialogs.isCar = false;
+    }
+}
