@@ -68,6 +68,8 @@ public sealed class GameRuntime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     public Scene ActiveScene => Scenes.Active;
+    /// <summary>How the game says the run ended ("success", "failed", "timeup", "gameover"); null while it goes on.</summary>
+    public string? Result { get; set; }
 
     // ---- the frame ----
 
