@@ -1,4 +1,5 @@
 using Groundwork.Game.levelflow;
+using Groundwork.Game.promotion;
 
 namespace Groundwork.Game;
 
@@ -22,5 +23,9 @@ public static class ClassLevelState
         TimeController.Percentage = 0;
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
+        GetSplashLink.mainServerUrl = "";
+        MoreGamesForMenu.currentIcon = 0;
+        MoreGamesForEnd.number = 0;
+        PromotionDownloads.Reset();
     }
 }
