@@ -29,6 +29,21 @@ public sealed class PromotionTestGame : IDisposable
         return game;
     }
 
+    /// <summary>
+    /// The main menu (scene index 0) started on a store that <paramref name="seed"/> filled first, as an
+    /// earlier run would have.
+    /// </summary>
+    public static PromotionTestGame MainMenu(Action<PreferencesStore>? seed = null, string? dataDir = null)
+    {
+        var list = new BuildList(
+            new SceneDefinition("mainmenu", scene => content.prefabs.PromotionPanels.BuildMainMenu(scene)),
+            new SceneDefinition("boot", _ => { }));
+        var game = new PromotionTestGame(list, dataDir, firstScene: list.IndexOf("boot"));
+        seed?.Invoke(game.Prefs);
+        game.Runtime.Scenes.LoadNow(0);
+        return game;
+    }
+
     public GameRuntime Runtime { get; }
     public PreferencesStore Prefs => Runtime.Prefs;
     public PlatformLog Log => Runtime.Log;
