@@ -29,5 +29,6 @@ public static class ClassLevelState
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
         PromotionDownloads.Reset();
+        PromotionAddresses.Reset();
     }
 }

@@ -53,7 +53,10 @@ public sealed class PromotionTestGame : IDisposable
         for (int i = 0; i < frames; i++) Runtime.Frame(Frame);
     }
 
-    /// <summary>Pumps frames (sleeping a little between them, as a real frame would) until the condition holds or the time runs out.</summary>
+    /// <summary>
+    /// Pumps frames about as fast as a real game would (downloads run in real time, and the panels
+    /// count game time) until the condition holds or the time runs out.
+    /// </summary>
     public bool StepUntil(Func<bool> condition, double seconds = 10)
     {
         var end = DateTime.UtcNow.AddSeconds(seconds);
@@ -61,7 +64,7 @@ public sealed class PromotionTestGame : IDisposable
         {
             if (DateTime.UtcNow > end) return false;
             Step();
-            Thread.Sleep(2);
+            Thread.Sleep(15);
         }
         return true;
     }
@@ -69,10 +72,11 @@ public sealed class PromotionTestGame : IDisposable
     /// <summary>Pumps frames for a span of wall-clock time (downloads run in real time).</summary>
     public void StepFor(double seconds) => StepUntil(() => false, seconds);
 
+    /// <summary>Loads a scene (at the end of a frame) and runs its first frame, so its components have started.</summary>
     public void Reload(int index = 0)
     {
         Runtime.Scenes.Load(index);
-        Step();
+        Step(2);
     }
 
     public T Find<T>() where T : Component =>

@@ -8,4 +8,6 @@ public static class PromotionAddresses
     public static string RatingPageUrl = "";
     public static string PrivacyPolicyUrl = "";
     public static string MoreGamesStoreUrl = "";
+
+    public static void Reset() => PromotionConfigUrl = RatingConfigUrl = RatingPageUrl = PrivacyPolicyUrl = MoreGamesStoreUrl = "";
 }
