@@ -98,6 +98,7 @@ public sealed class GameRuntime : IDisposable
         // 2. Input for this frame; interface elements take their presses.
         Input.Latch();
         Ui.ProcessInput();
+        Web.DeliverCompleted();
 
         // 3. Start, then Update.
         Lifecycle.RunStarts();
@@ -122,6 +123,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.FlushDestroys();
         Scenes.ProcessEndOfFrame();
         Prefs.FlushIfDirty();
+        Log.Flush();
     }
 
     /// <summary>One whole frame; the host draws inside <paramref name="render"/>.</summary>

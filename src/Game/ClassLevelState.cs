@@ -1,5 +1,6 @@
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions.camera;
+using Groundwork.Game.promotion;
 
 namespace Groundwork.Game;
 
@@ -24,5 +25,10 @@ public static class ClassLevelState
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
         Mybutton.mybutton = null;
+        GetSplashLink.mainServerUrl = "";
+        MoreGamesForMenu.currentIcon = 0;
+        MoreGamesForEnd.number = 0;
+        PromotionDownloads.Reset();
+        PromotionAddresses.Reset();
     }
 }
