@@ -81,6 +81,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ClearBackground(ToRl(camera.BackgroundColor));
                 break;
             case CameraClear.DepthOnly:
+                // Clearing depth costs a pass over the whole multisampled buffer; skip it when nothing follows.
+                if (!DrawsAnything(registry, camera)) break;
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
@@ -147,6 +149,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int gradientRows = Math.Clamp(horizonRow - top, 0, h);
         if (gradientRows > 0) DrawRectangleGradientV(left, top, w, gradientRows, ToRl(registry.SkyTop), horizonColor);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool DrawsAnything(RenderRegistry registry, Engine.Camera camera)
+    {
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++) if (camera.Sees(renderers[i].SceneObject.Layer)) return true;
+        var texts = registry.Texts;
+        for (int i = 0; i < texts.Count; i++) if (camera.Sees(texts[i].SceneObject.Layer)) return true;
+        var sprites = registry.Sprites;
+        for (int i = 0; i < sprites.Count; i++) if (camera.Sees(sprites[i].SceneObject.Layer)) return true;
+        return false;
+    }
+
+    /// <summary>True when the first camera paints every pixel of the window, so the frame needs no clear of its own.</summary>
+    public static bool CoversScreen(RenderRegistry registry)
+    {
+        var cameras = registry.Cameras;
+        if (cameras.Count == 0) return false;
+        var first = cameras[0];
+        var v = first.Viewport;
+        return (first.ClearMode == CameraClear.Sky || first.ClearMode == CameraClear.SolidColor)
+            && v.X <= 0 && v.Y <= 0 && v.XMax >= 1 && v.YMax >= 1;
     }
 
     private void SetSceneUniforms(RenderRegistry registry, Vector3 cameraPosition)
