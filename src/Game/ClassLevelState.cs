@@ -1,4 +1,5 @@
 using Groundwork.Game.levelflow;
+using Groundwork.Game.missions.camera;
 
 namespace Groundwork.Game;
 
@@ -22,5 +23,6 @@ public static class ClassLevelState
         TimeController.Percentage = 0;
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
+        Mybutton.mybutton = null;
     }
 }
