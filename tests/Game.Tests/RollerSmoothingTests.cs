@@ -46,7 +46,7 @@ public class RollerSmoothingTests
             Body = roller.AddComponent<Rigidbody>();
             Body.UseGravity = false;
             Sand = roller.AddComponent<smoothSand>();
-            Sand.frontoffSets = offsets == default ? new Vector3(0, 0.5f, 0) : offsets;
+            Sand.frontoffSets = offsets == default ? new Vector3(0, 0.3f, 0) : offsets;
         }
 
         /// <summary>Heap n at a place on the ground, with its indicator and its (hidden) patch.</summary>
@@ -125,7 +125,7 @@ public class RollerSmoothingTests
     public void TheRayOffsetIsInWorldAxesWhicheverWayTheRollerFaces()
     {
         // Facing +x with an offset of 3 along world z: the ray runs along z = 3 and finds the heap there.
-        using var site = new Site(rollerYaw: 90f, offsets: new Vector3(0, 0.5f, 3));
+        using var site = new Site(rollerYaw: 90f, offsets: new Vector3(0, 0.3f, 3));
         site.Heap(1, new Vector3(5, 0, 3));
         site.Heap(2, new Vector3(5, 0, -3));                // where a turned offset would have looked
         site.Game.Step(3);
