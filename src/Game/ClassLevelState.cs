@@ -22,5 +22,6 @@ public static class ClassLevelState
         TimeController.Percentage = 0;
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
+        GameManager.instance = null;
     }
 }
