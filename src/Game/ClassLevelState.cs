@@ -1,4 +1,6 @@
 using Groundwork.Game.levelflow;
+using Groundwork.Game.missions.camera;
+using Groundwork.Game.promotion;
 
 namespace Groundwork.Game;
 
@@ -23,5 +25,11 @@ public static class ClassLevelState
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
         GameManager.instance = null;
+        Mybutton.mybutton = null;
+        GetSplashLink.mainServerUrl = "";
+        MoreGamesForMenu.currentIcon = 0;
+        MoreGamesForEnd.number = 0;
+        PromotionDownloads.Reset();
+        PromotionAddresses.Reset();
     }
 }

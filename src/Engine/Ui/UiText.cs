@@ -2,7 +2,10 @@ namespace Groundwork.Engine;
 
 public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
-/// <summary>A text of the interface.</summary>
+/// <summary>
+/// A text of the interface: "\n" breaks lines, and long lines wrap at spaces inside the element's
+/// rectangle. Sizes are canvas units (the height of a line at 1280 x 720).
+/// </summary>
 public sealed class UiText : Component
 {
     public string Text { get; set; } = "";
@@ -12,4 +15,11 @@ public sealed class UiText : Component
     public bool Bold { get; set; }
     /// <summary>A dark outline drawn behind the letters, for text over the 3D view.</summary>
     public bool Outline { get; set; }
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+    /// <summary>Wraps long lines at spaces to the rectangle's width.</summary>
+    public bool Wrap { get; set; } = true;
+    /// <summary>Shrinks the text (down to half its size) when it would not fit its rectangle.</summary>
+    public bool ShrinkToFit { get; set; }
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.15f;
 }

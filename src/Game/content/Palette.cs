@@ -1,0 +1,50 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.content;
+
+/// <summary>
+/// The game's materials, shared by every model and scene so that the renderer can group draws by
+/// material. Treat them as read-only; a scene that wants a variant clones one.
+/// </summary>
+public static class Palette
+{
+    private static Material Make(string name, float r, float g, float b, float a = 1f) =>
+        new() { Name = name, Color = new Color(r, g, b, a) };
+
+    public static readonly Material ConstructionYellow = Make("construction yellow", 0.96f, 0.72f, 0.05f);
+    /// <summary>A deeper orange-yellow for the second excavator and trim.</summary>
+    public static readonly Material SafetyOrange = Make("safety orange", 0.93f, 0.42f, 0.06f);
+    public static readonly Material TyreBlack = Make("tyre black", 0.08f, 0.08f, 0.09f);
+    public static readonly Material DarkSteel = Make("dark steel", 0.22f, 0.23f, 0.25f);
+    public static readonly Material Steel = Make("steel", 0.58f, 0.6f, 0.63f);
+    public static readonly Material Glass = Make("glass", 0.42f, 0.62f, 0.78f);
+    public static readonly Material Grass = Make("grass", 0.34f, 0.62f, 0.22f);
+    public static readonly Material DarkGrass = Make("dark grass", 0.25f, 0.5f, 0.18f);
+    public static readonly Material MudBrown = Make("mud brown", 0.45f, 0.29f, 0.15f);
+    /// <summary>Mud rolled flat: lighter and smoother than a heap.</summary>
+    public static readonly Material FlatMud = Make("flat mud", 0.58f, 0.42f, 0.26f);
+    public static readonly Material Sand = Make("sand", 0.86f, 0.76f, 0.54f);
+    public static readonly Material ConcreteGrey = Make("concrete grey", 0.66f, 0.66f, 0.64f);
+    public static readonly Material Asphalt = Make("asphalt", 0.2f, 0.2f, 0.22f);
+    public static readonly Material WallWhite = Make("wall white", 0.93f, 0.91f, 0.86f);
+    public static readonly Material RoofRed = Make("roof red", 0.66f, 0.2f, 0.14f);
+    public static readonly Material Wood = Make("wood", 0.55f, 0.36f, 0.2f);
+    public static readonly Material Water = Make("water", 0.25f, 0.5f, 0.8f, 0.8f);
+    public static readonly Material Leaves = Make("leaves", 0.2f, 0.45f, 0.16f);
+    public static readonly Material RedLight = Make("red light", 0.85f, 0.1f, 0.08f);
+
+    /// <summary>Guidance arrows and pulsing markers: bright and unlit so they read from far away.</summary>
+    public static readonly Material OrangeGuidance = new()
+    {
+        Name = "orange guidance",
+        Color = new Color(1f, 0.5f, 0.05f),
+        Emission = new Color(0.45f, 0.2f, 0f),
+    };
+
+    public static readonly Material LampWhite = new()
+    {
+        Name = "lamp",
+        Color = new Color(1f, 0.97f, 0.85f),
+        Unlit = true,
+    };
+}

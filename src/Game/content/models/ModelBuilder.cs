@@ -1,0 +1,99 @@
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.content.models;
+
+/// <summary>
+/// Assembles one rigid part of a model from primitive shapes and merges them into a single mesh per
+/// material, so a part costs one draw call per colour however many boxes it is made of.
+/// Positions and sizes are in the part's local frame (y up, +z forward).
+/// </summary>
+public sealed class ModelBuilder
+{
+    private readonly Dictionary<Material, MeshBuilder> byMaterial = new();
+    private readonly List<Material> order = new();
+
+    public int MaterialCount => order.Count;
+
+    public ModelBuilder Add(Material material, Mesh mesh, Matrix4x4 transform)
+    {
+        if (!byMaterial.TryGetValue(material, out var builder))
+        {
+            builder = new MeshBuilder(material.Name);
+            byMaterial[material] = builder;
+            order.Add(material);
+        }
+        builder.Append(mesh, transform);
+        return this;
+    }
+
+    private static Matrix4x4 Pose(Vector3 scale, Vector3 euler, Vector3 position) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathX.Euler(euler)) * Matrix4x4.CreateTranslation(position);
+
+    public ModelBuilder Box(Material m, Vector3 center, Vector3 size, Vector3 euler = default) =>
+        Add(m, Primitives.Cube, Pose(size, euler, center));
+
+    /// <summary>A cylinder standing along y before the rotation.</summary>
+    public ModelBuilder Cylinder(Material m, Vector3 center, float radius, float length, Vector3 euler = default) =>
+        Add(m, Primitives.UnitCylinder, Pose(new Vector3(radius * 2, length, radius * 2), euler, center));
+
+    /// <summary>A cylinder lying along x, as an axle, a drum or a wheel.</summary>
+    public ModelBuilder CylinderX(Material m, Vector3 center, float radius, float length) =>
+        Cylinder(m, center, radius, length, new Vector3(0, 0, 90));
+
+    /// <summary>A cylinder lying along z, as a boom pin seen from the side or a pipe.</summary>
+    public ModelBuilder CylinderZ(Material m, Vector3 center, float radius, float length) =>
+        Cylinder(m, center, radius, length, new Vector3(90, 0, 0));
+
+    public ModelBuilder Sphere(Material m, Vector3 center, Vector3 size) =>
+        Add(m, Primitives.UnitSphere, Pose(size, default, center));
+
+    /// <summary>A wedge (a roof or a ramp): full height at -z, sloping to nothing at +z, before the rotation.</summary>
+    public ModelBuilder Wedge(Material m, Vector3 center, Vector3 size, Vector3 euler = default) =>
+        Add(m, Shapes.Wedge, Pose(size, euler, center));
+
+    /// <summary>A gable roof: a ridge along x over the given box.</summary>
+    public ModelBuilder Gable(Material m, Vector3 center, Vector3 size, Vector3 euler = default) =>
+        Add(m, Shapes.Gable, Pose(size, euler, center));
+
+    /// <summary>Puts the merged meshes under <paramref name="owner"/>: one child object with a renderer per material.</summary>
+    public SceneObject BuildInto(SceneObject owner)
+    {
+        var scene = owner.Scene ?? throw new InvalidOperationException("models are built into scene objects");
+        foreach (var material in order)
+        {
+            var child = scene.CreateObject(owner.Name + " " + material.Name, owner);
+            var renderer = child.AddComponent<MeshRenderer>();
+            renderer.Mesh = AgreeWindingWithNormals(byMaterial[material].ToMesh());
+            renderer.Material = material;
+        }
+        return owner;
+    }
+
+    /// <summary>
+    /// Turns any triangle whose corner order disagrees with its normals (as the engine's box lists its
+    /// faces: the outward normal is cross(b - a, c - a)), so culling sees every shape from outside.
+    /// </summary>
+    public static Mesh AgreeWindingWithNormals(Mesh mesh)
+    {
+        var v = mesh.Vertices; var n = mesh.Normals; var idx = mesh.Indices;
+        if (n.Length != v.Length) return mesh;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            Vector3 a = v[idx[t]], b = v[idx[t + 1]], c = v[idx[t + 2]];
+            var listed = n[idx[t]] + n[idx[t + 1]] + n[idx[t + 2]];
+            if (Vector3.Dot(Vector3.Cross(b - a, c - a), listed) < 0) (idx[t + 1], idx[t + 2]) = (idx[t + 2], idx[t + 1]);
+        }
+        mesh.MarkChanged();
+        return mesh;
+    }
+
+    /// <summary>Creates an object at a local pose under a parent (or as a root) and builds into it.</summary>
+    public SceneObject Build(Scene scene, string name, SceneObject? parent = null, Vector3 position = default, Vector3 euler = default)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalEulerAngles = euler;
+        return BuildInto(obj);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.content.models;
+
+/// <summary>Small pieces of a building site: heaps of mud, guidance markers, flat patches, ground.</summary>
+public static class SiteProps
+{
+    /// <summary>
+    /// A heap of mud with its base on the ground at its object's origin, so that scaling it in y
+    /// flattens it onto the ground. Its collider is a trigger box the size of the heap: vehicles pass
+    /// through mud, rays still find it.
+    /// </summary>
+    public static SceneObject MudHeap(Scene scene, string name, Vector3 position, float radius = 2f, float height = 1.6f, float yaw = 0f, SceneObject? parent = null)
+    {
+        var heap = new ModelBuilder()
+            .Add(Palette.MudBrown, Shapes.Mound, Matrix4x4.CreateScale(radius, height, radius * 0.9f))
+            .Build(scene, name, parent, position, new Vector3(0, yaw, 0));
+        var box = heap.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(radius * 2, height, radius * 1.8f);
+        box.Center = new Vector3(0, height / 2, 0);
+        return heap;
+    }
+
+    /// <summary>The natural resting scale of a guidance ring; it pulses from here towards the tween target.</summary>
+    public static readonly Vector3 IndicatorScale = new(4f, 0.15f, 4.8f);
+
+    /// <summary>An orange ring lying on the ground around a target; scaled by x and z, its y scale is its thickness.</summary>
+    public static SceneObject Indicator(Scene scene, string name, Vector3 position, SceneObject? parent = null)
+    {
+        var ring = new ModelBuilder()
+            .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.Identity)
+            .Build(scene, name, parent, position + new Vector3(0, 0.05f, 0));
+        ring.Transform.LocalScale = IndicatorScale;
+        return ring;
+    }
+
+    /// <summary>A flat patch of rolled mud, a thin disc just above the ground.</summary>
+    public static SceneObject FlatPatch(Scene scene, string name, Vector3 position, float radius = 2.3f, SceneObject? parent = null)
+    {
+        return new ModelBuilder()
+            .Cylinder(Palette.FlatMud, new Vector3(0, 0.03f, 0), radius, 0.06f)
+            .Build(scene, name, parent, position);
+    }
+
+    /// <summary>A flat ground slab of a material with its top at y = 0, and a static box collider under it.</summary>
+    public static SceneObject Ground(Scene scene, string name, Material material, Vector3 centre, Vector2 size, float thickness = 1f)
+    {
+        var ground = new ModelBuilder()
+            .Box(material, new Vector3(0, -thickness / 2, 0), new Vector3(size.X, thickness, size.Y))
+            .Build(scene, name, null, centre);
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size.X, thickness, size.Y);
+        box.Center = new Vector3(0, -thickness / 2, 0);
+        return ground;
+    }
+
+    /// <summary>A simple tree: a trunk and a round crown.</summary>
+    public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f)
+    {
+        b.Cylinder(Palette.Wood, foot + new Vector3(0, 1.2f * size, 0), 0.18f * size, 2.4f * size);
+        b.Sphere(Palette.Leaves, foot + new Vector3(0, 3.0f * size, 0), new Vector3(2.4f * size, 2.6f * size, 2.4f * size));
+    }
+}
