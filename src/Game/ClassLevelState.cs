@@ -1,5 +1,7 @@
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions.camera;
+using Groundwork.Game.platform;
+using Groundwork.Game.platform.joystick;
 
 namespace Groundwork.Game;
 
@@ -24,5 +26,8 @@ public static class ClassLevelState
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
         Mybutton.mybutton = null;
+        BuildSettings.Current = BuildSettings.Defaults;
+        AdvertisingSdk.Instance = new AdvertisingSdk();
+        Joystick.ClearListeners();
     }
 }
