@@ -1,10 +1,69 @@
+using Groundwork.Engine;
+using Groundwork.Game.content;
+
 namespace Groundwork.Desktop;
 
+/// <summary>The desktop program: parses the options, runs the game in a window or headless, reports how the run ended.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    /// <summary>Starts the scripted player of the loaded level when --autoplay is given (set by the game's autopilot package).</summary>
+    public static Action<GameRuntime>? StartAutopilot { get; set; }
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        Console.WriteLine("Groundwork");
-        return args.Length == 0 ? 0 : 0;
+        StartAutopilot ??= runtime => Groundwork.Game.autopilot.AutopilotHost.Start(runtime);
+        var options = HostOptions.Parse(args, out var error);
+        if (options == null) return Refuse(errors, error!);
+        if (options.Help) { output.WriteLine(HostOptions.Usage); return 0; }
+
+        var buildList = GameBuildList.Create();
+        int? scene = options.ResolveScene(buildList, out error);
+        if (scene == null) return Refuse(errors, error!);
+        try { Directory.CreateDirectory(options.DataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        { return Refuse(errors, $"cannot use the data folder '{options.DataDir}': {e.Message}"); }
+
+        HostOptions.Current = options;
+        var host = new DesktopPlatformHost();
+        using var runtime = new GameRuntime(new RuntimeOptions
+        {
+            BuildList = buildList,
+            DataDir = options.DataDir,
+            IsHandset = options.IsHandset,
+            Host = host,
+            ScreenWidth = Window.DefaultWidth,
+            ScreenHeight = Window.DefaultHeight,
+        });
+        host.Log = runtime.Log;
+        runtime.Log.Echo = options.Verbose;
+
+        Window? window = null;
+        try
+        {
+            if (!options.Headless) host.Window = window = new Window(runtime.Log);
+            runtime.Scenes.LoadNow(scene.Value);
+            if (options.AutoplayRequested)
+            {
+                if (StartAutopilot != null) StartAutopilot(runtime);
+                else runtime.Log.Write("--autoplay: no scripted player is installed in this build");
+            }
+            var outcome = HostLoop.Run(runtime, options, window);
+            output.WriteLine($"result: {runtime.Scenes.ActiveName} {outcome.How} after {outcome.Frames} frames");
+            return 0;
+        }
+        finally
+        {
+            window?.Dispose();
+            HostOptions.Current = null;
+        }
+    }
+
+    private static int Refuse(TextWriter errors, string message)
+    {
+        errors.WriteLine($"Groundwork: {message}");
+        errors.WriteLine("Run with --help for the list of options.");
+        return 2;
     }
 }

@@ -68,6 +68,8 @@ public sealed class GameRuntime : IDisposable
     internal Lifecycle Lifecycle { get; }
 
     public Scene ActiveScene => Scenes.Active;
+    /// <summary>How the game says the run ended ("success", "failed", "timeup", "gameover"); null while it goes on.</summary>
+    public string? Result { get; set; }
 
     // ---- the frame ----
 
@@ -96,6 +98,7 @@ public sealed class GameRuntime : IDisposable
         // 2. Input for this frame; interface elements take their presses.
         Input.Latch();
         Ui.ProcessInput();
+        Web.DeliverCompleted();
 
         // 3. Start, then Update.
         Lifecycle.RunStarts();
@@ -120,6 +123,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.FlushDestroys();
         Scenes.ProcessEndOfFrame();
         Prefs.FlushIfDirty();
+        Log.Flush();
     }
 
     /// <summary>One whole frame; the host draws inside <paramref name="render"/>.</summary>

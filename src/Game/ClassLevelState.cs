@@ -1,5 +1,6 @@
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions.camera;
+using Groundwork.Game.promotion;
 
 namespace Groundwork.Game;
 
@@ -23,6 +24,12 @@ public static class ClassLevelState
         TimeController.Percentage = 0;
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
+        GameManager.instance = null;
         Mybutton.mybutton = null;
+        GetSplashLink.mainServerUrl = "";
+        MoreGamesForMenu.currentIcon = 0;
+        MoreGamesForEnd.number = 0;
+        PromotionDownloads.Reset();
+        PromotionAddresses.Reset();
     }
 }

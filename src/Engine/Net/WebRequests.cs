@@ -1,27 +1,167 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Text;
+
 namespace Groundwork.Engine;
 
-/// <summary>Text and picture downloads with completion, error and body.</summary>
+/// <summary>
+/// Text and picture downloads over http and https. Each runs on the thread pool with a time limit and a
+/// size limit; results come back to the main thread through a queue that the frame loop empties once a
+/// frame (<see cref="DeliverCompleted"/>), so no worker thread ever touches the game. Disposing cancels
+/// everything still running.
+/// </summary>
 public sealed class WebRequests : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     public const int DefaultMaxBytes = 2 * 1024 * 1024;
 
     private readonly PlatformLog log;
-    internal WebRequests(PlatformLog log) => this.log = log;
+    private readonly HttpClient client;
+    private readonly CancellationTokenSource shutdown = new();
+    private readonly ConcurrentQueue<(WebRequest Request, WebResult Result)> finished = new();
+    private readonly HashSet<WebRequest> running = new();
+    private bool disposed;
+
+    public WebRequests(PlatformLog log)
+    {
+        this.log = log;
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+            AutomaticDecompression = DecompressionMethods.All,
+            ConnectTimeout = DefaultTimeout,
+            UseCookies = false,
+        };
+        // Each request carries its own time limit; the client's own would only cut it shorter.
+        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.ParseAdd("Groundwork/1.0");
+    }
+
+    /// <summary>Downloads still running (not yet handed to the frame loop).</summary>
+    public int RunningCount => running.Count;
 
     /// <summary>Starts a text download (http or https only).</summary>
-    public WebRequest GetText(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
+    public WebRequest GetText(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes) =>
+        Start(url, WebRequestKind.Text, timeout, maxBytes);
+
+    /// <summary>Starts a picture download; the picture is decoded (PNG) into <see cref="WebRequest.Texture"/>.</summary>
+    public WebRequest GetPicture(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes) =>
+        Start(url, WebRequestKind.Picture, timeout, maxBytes);
+
+    private WebRequest Start(string url, WebRequestKind kind, TimeSpan? timeout, int maxBytes)
     {
-        _ = timeout; _ = maxBytes; _ = log;
-        return new WebRequest(url) { IsDone = true, Error = "downloads are not available yet" };
+        var request = new WebRequest(url ?? "", kind);
+        var limit = timeout ?? DefaultTimeout;
+        if (!PlatformServices.IsWebAddress(url))
+        {
+            request.Finish(new WebResult(0, "not an http or https address"));
+            return request;
+        }
+        if (disposed)
+        {
+            request.Finish(new WebResult(0, "cancelled"));
+            return request;
+        }
+        if (limit <= TimeSpan.Zero) throw new ArgumentOutOfRangeException(nameof(timeout), "a download needs a positive time limit");
+        if (maxBytes <= 0) throw new ArgumentOutOfRangeException(nameof(maxBytes), "a download needs a positive size limit");
+
+        running.Add(request);
+        var uri = new Uri(url!);
+        _ = Task.Run(async () =>
+        {
+            var result = await Fetch(uri, kind, limit, maxBytes).ConfigureAwait(false);
+            finished.Enqueue((request, result));
+        });
+        return request;
     }
 
-    /// <summary>Starts a picture download; the picture is decoded into <see cref="WebRequest.Texture"/>.</summary>
-    public WebRequest GetPicture(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes)
+    private async Task<WebResult> Fetch(Uri uri, WebRequestKind kind, TimeSpan limit, int maxBytes)
     {
-        _ = timeout; _ = maxBytes;
-        return new WebRequest(url) { IsDone = true, Error = "downloads are not available yet" };
+        using var timer = CancellationTokenSource.CreateLinkedTokenSource(shutdown.Token);
+        timer.CancelAfter(limit);
+        int status = 0;
+        try
+        {
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            status = (int)response.StatusCode;
+            if (!response.IsSuccessStatusCode) return new WebResult(status, $"HTTP {status}");
+            if (response.Content.Headers.ContentLength is long declared && declared > maxBytes) return new WebResult(status, "too large");
+
+            var body = await ReadLimited(response.Content, maxBytes, timer.Token).ConfigureAwait(false);
+            if (body == null) return new WebResult(status, "too large");
+
+            if (kind == WebRequestKind.Text)
+                return new WebResult(status, null, body, DecodeText(body, response.Content.Headers.ContentType?.CharSet));
+
+            var picture = PngDecoder.TryDecode(body, out string? problem);
+            return picture == null ? new WebResult(status, problem) : new WebResult(status, null, body, Texture: picture);
+        }
+        catch (OperationCanceledException)
+        {
+            return new WebResult(status, shutdown.IsCancellationRequested ? "cancelled" : "timed out");
+        }
+        catch (HttpRequestException e)
+        {
+            return new WebResult(status, "connection failed: " + e.Message);
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            return new WebResult(status, "download failed: " + e.Message);
+        }
     }
 
-    public void Dispose() { }
+    /// <summary>The body, or null as soon as it passes the limit (the rest is never read).</summary>
+    private static async Task<byte[]?> ReadLimited(HttpContent content, int maxBytes, CancellationToken token)
+    {
+        await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        while (true)
+        {
+            int n = await stream.ReadAsync(chunk, token).ConfigureAwait(false);
+            if (n == 0) return buffer.ToArray();
+            if (buffer.Length + n > maxBytes) return null;
+            buffer.Write(chunk, 0, n);
+        }
+    }
+
+    private static string DecodeText(byte[] body, string? charset)
+    {
+        Encoding encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
+            catch (ArgumentException) { /* an unknown charset: read it as UTF-8 */ }
+        }
+        var text = encoding.GetString(body);
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
+    }
+
+    /// <summary>Hands finished downloads to the game; called by the frame loop on the main thread.</summary>
+    internal void DeliverCompleted()
+    {
+        while (finished.TryDequeue(out var done))
+        {
+            running.Remove(done.Request);
+            done.Request.Finish(done.Result);
+            done.Request.RaiseCompleted(log);
+        }
+    }
+
+    /// <summary>An address for log lines: scheme, host and path, without the query (which may carry tokens).</summary>
+    public static string Describe(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var u) ? u.GetLeftPart(UriPartial.Path) : "(not an address)";
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        shutdown.Cancel();
+        foreach (var r in running) r.Finish(new WebResult(0, "cancelled"));
+        running.Clear();
+        while (finished.TryDequeue(out _)) { }
+        client.Dispose();
+        shutdown.Dispose();
+    }
 }

@@ -1,35 +1,108 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Groundwork.Engine;
 
-/// <summary>A collision shape on a scene object. Without a rigid body above it, it is static.</summary>
+/// <summary>
+/// A collision shape on a scene object. Under a rigid body (on its object or an ancestor) it is part of
+/// that body; otherwise it is a static body that follows its transform when game code moves it.
+/// It scales with the transform's lossy scale and leaves the world while disabled or inactive.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool IsTrigger { get; set; }
-    public Vector3 Center { get; set; }
-    /// <summary>The rigid body this collider belongs to (on its object or an ancestor), if any.</summary>
-    public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
-}
+    private static int nextId;
+    private bool isTrigger;
+    private Vector3 center;
 
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size { get; set; } = Vector3.One;
-}
+    /// <summary>Stable identity for ordering pairs.</summary>
+    internal readonly int Id = Interlocked.Increment(ref nextId);
+    /// <summary>The body this collider is part of while it is in the world.</summary>
+    internal PhysicsBody? Body;
+    /// <summary>Its shapes inside <see cref="Body"/>, in the body's frame.</summary>
+    internal List<RigidBodyShape> Shapes = new();
+    /// <summary>The transform version its shapes were built for.</summary>
+    internal int BuiltVersion = -1;
 
-public sealed class SphereCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-}
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set { if (isTrigger == value) return; isTrigger = value; ShapeChanged(); }
+    }
 
-public sealed class CapsuleCollider : Collider
-{
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    /// <summary>0 = x, 1 = y, 2 = z.</summary>
-    public int Direction { get; set; } = 1;
-}
+    /// <summary>Offset of the shape in the object's own (scaled) frame.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { if (center == value) return; center = value; ShapeChanged(); }
+    }
 
-public sealed class MeshCollider : Collider
-{
-    public Mesh? Mesh { get; set; }
+    /// <summary>The rigid body this collider moves with, if any.</summary>
+    public Rigidbody? AttachedRigidbody => Body != null ? Body.Owner : SceneObject.GetComponentInParent<Rigidbody>();
+
+    /// <summary>True while the collider is part of the physics world.</summary>
+    public bool IsInWorld => Body != null;
+
+    /// <summary>Casts a ray against this collider only.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
+    {
+        hit = default;
+        var world = SceneObject.Runtime?.Physics;
+        if (world == null) return false;
+        world.EnsureSynced();
+        return world.RaycastCollider(this, ray, maxDistance, out hit);
+    }
+
+    /// <summary>The world-space box around the collider's shapes (empty when it is not in the world).</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            SceneObject.Runtime?.Physics.EnsureSynced();
+            if (Shapes.Count == 0) return new Bounds(Transform.Position, Vector3.Zero);
+            var b = Shapes[0].WorldBoundingBox;
+            var min = b.Min.ToV(); var max = b.Max.ToV();
+            for (int i = 1; i < Shapes.Count; i++)
+            {
+                var s = Shapes[i].WorldBoundingBox;
+                min = Vector3.Min(min, s.Min.ToV()); max = Vector3.Max(max, s.Max.ToV());
+            }
+            return new Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
+    /// <summary>Call when a property that shapes the collider changes, so its body is rebuilt before the next query or step.</summary>
+    protected void ShapeChanged()
+    {
+        if (Body != null) SceneObject.Runtime?.Physics.MarkDirty(this);
+    }
+
+    /// <summary>
+    /// Adds this collider's shapes to <paramref name="into"/>, in a body frame where the collider's
+    /// (unscaled) local frame sits at <paramref name="translation"/> with <paramref name="rotation"/>.
+    /// </summary>
+    internal abstract void BuildShapes(Vector3 scale, Quaternion rotation, Vector3 translation, List<RigidBodyShape> into);
+
+    /// <summary>A rough volume in world units, used to place an automatic centre of mass.</summary>
+    internal abstract float ApproximateVolume(Vector3 scale);
+
+    /// <summary>Wraps a shape built around the collider's origin into the body frame.</summary>
+    internal static RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 offset)
+    {
+        bool noRotation = MathF.Abs(rotation.W) > 0.999999f;
+        if (noRotation && offset.LengthSquared() < 1e-12f) return shape;
+        var m = noRotation ? Jitter2.LinearMath.JMatrix.Identity : rotation.ToMatrix();
+        var t = offset.ToJ();
+        return new TransformedShape(shape, t, m);
+    }
+
+    internal override void EngineEnable() => SceneObject.Runtime?.Physics.OnColliderEnabled(this);
+    internal override void EngineDisable() => SceneObject.Runtime?.Physics.OnColliderDisabled(this);
+    internal override void EngineDestroy() => SceneObject.Runtime?.Physics.OnColliderDisabled(this);
+
+    internal override void EngineCloned()
+    {
+        Body = null;
+        Shapes = new List<RigidBodyShape>();
+        BuiltVersion = -1;
+    }
 }

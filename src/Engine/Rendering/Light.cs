@@ -9,4 +9,7 @@ public sealed class Light : Component
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
     public float Range { get; set; } = 10f;
+
+    internal override void EngineEnable() => Runtime.Rendering.Add(this);
+    internal override void EngineDisable() => Runtime.Rendering.Remove(this);
 }

@@ -6,4 +6,7 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material? Material { get; set; }
     public bool CastShadows { get; set; } = true;
+
+    internal override void EngineEnable() => Runtime.Rendering.Add(this);
+    internal override void EngineDisable() => Runtime.Rendering.Remove(this);
 }

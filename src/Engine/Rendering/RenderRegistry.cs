@@ -1,10 +1,26 @@
 namespace Groundwork.Engine;
 
-/// <summary>What the host draws: cameras, renderers and lights of the running game, and the scene's look.</summary>
+/// <summary>
+/// What the host draws: the enabled cameras, renderers, lights and world texts and sprites of active
+/// objects, and the scene's look (ambient light, fog, sky). Components join when they are enabled on
+/// an active object and leave when disabled, deactivated or destroyed, so the host never walks the
+/// scene graph to find them.
+/// </summary>
 public sealed class RenderRegistry
 {
+    private static readonly CameraDrawOrder DrawOrder = new();
+
     private readonly GameRuntime runtime;
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<Light> lights = new();
+    private readonly List<TextMesh> texts = new();
+    private readonly List<SpriteRenderer> sprites = new();
+    private bool camerasUnsorted;
+    private long registrations;
+
     internal RenderRegistry(GameRuntime runtime) => this.runtime = runtime;
+
     public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
     public bool FogEnabled { get; set; } = true;
     public Color FogColor { get; set; } = new(0.75f, 0.85f, 0.95f);
@@ -13,4 +29,68 @@ public sealed class RenderRegistry
     public Color SkyTop { get; set; } = new(0.35f, 0.6f, 0.95f);
     public Color SkyHorizon { get; set; } = new(0.8f, 0.9f, 1f);
     internal GameRuntime Runtime => runtime;
+
+    /// <summary>Enabled cameras on active objects, lowest depth first (ties in the order they were enabled).</summary>
+    public IReadOnlyList<Camera> Cameras
+    {
+        get
+        {
+            if (camerasUnsorted) { cameras.Sort(DrawOrder); camerasUnsorted = false; }
+            return cameras;
+        }
+    }
+
+    public IReadOnlyList<MeshRenderer> Renderers => renderers;
+    public IReadOnlyList<Light> Lights => lights;
+    public IReadOnlyList<TextMesh> Texts => texts;
+    public IReadOnlyList<SpriteRenderer> Sprites => sprites;
+
+    /// <summary>The light the scene is lit by: the first enabled directional light, or null.</summary>
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var l in lights) if (l.Kind == LightKind.Directional) return l;
+            return null;
+        }
+    }
+
+    /// <summary>The main camera: the enabled camera on an object tagged "MainCamera".</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras) if (c.SceneObject.Tag == "MainCamera") return c;
+            return null;
+        }
+    }
+
+    internal void Add(Camera c)
+    {
+        if (cameras.Contains(c)) return;
+        c.RegistrationOrder = ++registrations;
+        cameras.Add(c);
+        camerasUnsorted = true;
+    }
+
+    internal void Remove(Camera c) => cameras.Remove(c);
+    internal void CameraOrderChanged() => camerasUnsorted = true;
+
+    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
+    internal void Remove(MeshRenderer r) => renderers.Remove(r);
+    internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
+    internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(TextMesh t) { if (!texts.Contains(t)) texts.Add(t); }
+    internal void Remove(TextMesh t) => texts.Remove(t);
+    internal void Add(SpriteRenderer s) { if (!sprites.Contains(s)) sprites.Add(s); }
+    internal void Remove(SpriteRenderer s) => sprites.Remove(s);
+
+    private sealed class CameraDrawOrder : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b)
+        {
+            int byDepth = a!.Depth.CompareTo(b!.Depth);
+            return byDepth != 0 ? byDepth : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
+        }
+    }
 }

@@ -2,32 +2,72 @@ namespace Groundwork.Engine;
 
 /// <summary>
 /// The platform log: progress lines of the game and engine faults. Kept in memory (the last lines, for
-/// tests and the host) and, when a data folder is given, appended to "log.txt" there.
+/// tests and the host) and, when a data folder is given, appended to "log.txt" there. The file is
+/// flushed at the end of every frame; when it grows past <see cref="MaxFileBytes"/> it becomes
+/// "log.1.txt" (replacing the older one) and a fresh "log.txt" starts.
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
+    public const string FileName = "log.txt";
+    public const string RotatedFileName = "log.1.txt";
+    public const long DefaultMaxFileBytes = 5L * 1024 * 1024;
+
     private readonly Queue<string> recent = new();
     private readonly List<string> exceptions = new();
-    private readonly StreamWriter? file;
     private readonly object gate = new();
+    private readonly string? filePath;
+    private StreamWriter? file;
+    private long fileBytes;
 
     public int Capacity { get; }
     /// <summary>Also print every line to standard error (the desktop host's --verbose).</summary>
     public bool Echo { get; set; }
     public int LineCount { get; private set; }
 
-    public PlatformLog(string? dataDir = null, int capacity = 4000)
+    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes)
     {
         Capacity = capacity;
+        MaxFileBytes = maxFileBytes;
         if (dataDir == null) return;
+        filePath = Path.Combine(dataDir, FileName);
         try
         {
             Directory.CreateDirectory(dataDir);
-            file = new StreamWriter(new FileStream(Path.Combine(dataDir, "log.txt"), FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = false };
+            OpenFile();
+            if (fileBytes > MaxFileBytes) Rotate();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            file = null;
             Write($"log file unavailable: {e.Message}");
+        }
+    }
+
+    /// <summary>Size past which log.txt is rotated to log.1.txt.</summary>
+    public long MaxFileBytes { get; }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        fileBytes = stream.Length;
+        file = new StreamWriter(stream) { AutoFlush = false };
+    }
+
+    /// <summary>Moves the full log aside and starts a new one; on failure the log keeps only its memory lines.</summary>
+    private void Rotate()
+    {
+        try
+        {
+            file?.Flush();
+            file?.Dispose();
+            file = null;
+            File.Move(filePath!, Path.Combine(Path.GetDirectoryName(filePath)!, RotatedFileName), overwrite: true);
+            OpenFile();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            recent.Enqueue($"log file rotation failed: {e.Message}");
         }
     }
 
@@ -38,7 +78,16 @@ public sealed class PlatformLog : IDisposable
             LineCount++;
             recent.Enqueue(line);
             while (recent.Count > Capacity) recent.Dequeue();
-            file?.WriteLine(line);
+            if (file != null)
+            {
+                try
+                {
+                    file.WriteLine(line);
+                    fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+                    if (fileBytes > MaxFileBytes) Rotate();
+                }
+                catch (IOException) { /* a full disk must not stop the game; the line stays in memory */ }
+            }
         }
         if (Echo) Console.Error.WriteLine(line);
     }
@@ -69,10 +118,24 @@ public sealed class PlatformLog : IDisposable
 
     public void Clear() { lock (gate) { recent.Clear(); exceptions.Clear(); } }
 
-    public void Flush() { lock (gate) file?.Flush(); }
+    /// <summary>Pushes buffered lines to the file; the runtime calls it at the end of every frame.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            try { file?.Flush(); }
+            catch (IOException) { /* a full disk must not stop the game; the lines stay in memory */ }
+        }
+    }
 
     public void Dispose()
     {
-        lock (gate) { file?.Flush(); file?.Dispose(); }
+        lock (gate)
+        {
+            try { file?.Flush(); }
+            catch (IOException) { }
+            file?.Dispose();
+            file = null;
+        }
     }
 }

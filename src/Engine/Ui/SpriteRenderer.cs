@@ -9,4 +9,7 @@ public sealed class SpriteRenderer : Component
     public Color Color { get; set; } = Color.White;
     /// <summary>Size of the quad in world units before the transform's scale.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
+
+    internal override void EngineEnable() => Runtime.Rendering.Add(this);
+    internal override void EngineDisable() => Runtime.Rendering.Remove(this);
 }

@@ -8,4 +8,7 @@ public sealed class TextMesh : Component
     public float CharacterSize { get; set; } = 1f;
     public Color Color { get; set; } = Color.White;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
+
+    internal override void EngineEnable() => Runtime.Rendering.Add(this);
+    internal override void EngineDisable() => Runtime.Rendering.Remove(this);
 }

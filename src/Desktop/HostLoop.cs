@@ -1,0 +1,47 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Desktop;
+
+/// <summary>How a run ended and after how many frames.</summary>
+public readonly record struct RunOutcome(string How, long Frames);
+
+/// <summary>
+/// The frame loop, the same with and without a window: input, screen size, the simulation, drawing
+/// (window only), audio, the end of the frame. Headless runs step a fixed 1/60 s and touch no graphics.
+/// </summary>
+internal static class HostLoop
+{
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    public static RunOutcome Run(GameRuntime runtime, HostOptions options, Window? window)
+    {
+        long frames = 0;
+        // Unattended runs (headless or scripted) stop when the game reports a result; a player's window stays open.
+        bool stopOnResult = window == null || options.AutoplayRequested;
+        string how = "running";
+        while (true)
+        {
+            if (window != null && window.CloseRequested) { how = "closed"; break; }
+
+            bool last = options.Frames.HasValue && frames + 1 >= options.Frames.Value;
+            if (window != null) window.BeginFrame(runtime);
+            runtime.Tick(window?.FrameSeconds ?? HeadlessFrameSeconds);
+            if (window != null)
+            {
+                window.Draw(runtime, last ? options.ScreenshotPath : null);
+                window.EndFrame(runtime);
+            }
+            runtime.EndFrame();
+            frames++;
+
+            if (runtime.Platform.QuitRequested) { how = "quit"; break; }
+            if (stopOnResult && runtime.Result != null) break;
+            if (last) { how = "running"; break; }
+        }
+
+        // A run that ended otherwise than at its frame count still leaves its picture.
+        bool shotTaken = options.Frames.HasValue && frames >= options.Frames.Value;
+        if (window != null && options.ScreenshotPath != null && !shotTaken) window.Draw(runtime, options.ScreenshotPath);
+        return new RunOutcome(runtime.Result ?? how, frames);
+    }
+}

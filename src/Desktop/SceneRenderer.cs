@@ -1,0 +1,261 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = Groundwork.Engine.Color;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace Groundwork.Desktop;
+
+/// <summary>
+/// Draws the 3D view of the running game: every enabled camera lowest depth first, each clearing its
+/// viewport (sky gradient, colour or depth only), then the mesh renderers of the layers it sees, lit
+/// by the scene's sun with ambient fill and fog, then world texts, sprites and particles.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes meshes;
+    private readonly GpuTextures textures = new();
+    private readonly WorldOverlays overlays;
+    private readonly Shader shader;
+    private RlMaterial material;
+    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogParams, locViewPosition, locEmission, locUnlit;
+    private readonly List<MeshRenderer> transparent = new();
+
+    // Uniform values last sent, so a run of similar materials costs no uniform calls.
+    private float lastUnlit = -1;
+    private EngineColor lastEmission = new(-1, -1, -1);
+
+    public SceneRenderer(PlatformLog log)
+    {
+        meshes = new GpuMeshes(log);
+        shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!IsShaderValid(shader)) log.Write("The lighting shader did not compile; drawing with Raylib's default shader");
+        locSunDirection = GetShaderLocation(shader, "sunDirection");
+        locSunColor = GetShaderLocation(shader, "sunColor");
+        locAmbient = GetShaderLocation(shader, "ambient");
+        locFogColor = GetShaderLocation(shader, "fogColor");
+        locFogParams = GetShaderLocation(shader, "fogParams");
+        locViewPosition = GetShaderLocation(shader, "viewPosition");
+        locEmission = GetShaderLocation(shader, "emission");
+        locUnlit = GetShaderLocation(shader, "unlit");
+        material = LoadMaterialDefault();
+        material.Shader = shader;
+        overlays = new WorldOverlays(textures);
+    }
+
+    /// <summary>Draw calls of the last frame (mesh parts drawn).</summary>
+    public int DrawCalls { get; private set; }
+    public GpuMeshes Meshes => meshes;
+
+    /// <summary>Draws every camera; <paramref name="shake"/> moves perspective cameras a little (the handset's vibration).</summary>
+    public void Draw(GameRuntime runtime, int screenWidth, int screenHeight, Vector3 shake)
+    {
+        DrawCalls = 0;
+        var registry = runtime.Rendering;
+        var cameras = registry.Cameras;
+        var screen = new Vector2(screenWidth, screenHeight);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(registry, cameras[i], screen, shake);
+        meshes.EndFrame();
+    }
+
+    private void DrawCamera(RenderRegistry registry, Engine.Camera camera, Vector2 screen, Vector3 shake)
+    {
+        var rect = camera.PixelRectFor(screen);
+        int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
+        int w = (int)MathF.Round(rect.XMax) - x, h = (int)MathF.Round(rect.YMax) - y;
+        if (w <= 0 || h <= 0) return;
+        int screenH = (int)screen.Y;
+
+        Rlgl.DrawRenderBatchActive();
+        // Clears honour the scissor box, so each camera clears only its own viewport.
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        switch (camera.ClearMode)
+        {
+            case CameraClear.Sky:
+                DrawSky(registry, camera, x, screenH - y - h, w, h);
+                break;
+            case CameraClear.SolidColor:
+                ClearBackground(ToRl(camera.BackgroundColor));
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        var t = camera.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        if (!camera.Orthographic && shake != Vector3.Zero) position += Vector3.Transform(shake, rotation);
+        float aspect = (float)w / h;
+        var view = RaylibFrame.View(position, rotation);
+        var projection = camera.Orthographic
+            ? RaylibFrame.Orthographic(camera.OrthographicSize, aspect, camera.NearClip, camera.FarClip)
+            : RaylibFrame.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+
+        SetSceneUniforms(registry, position);
+        var frustum = new ViewVolume(camera, position, rotation, aspect);
+        DrawRenderers(registry, camera, frustum);
+        overlays.Draw(registry, camera, position);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+    }
+
+    /// <summary>
+    /// The sky: a vertical gradient from the top colour down to the horizon colour at the horizon line,
+    /// and the horizon colour below it, which is also the fog's colour, so far ground melts into the sky.
+    /// </summary>
+    private static void DrawSky(RenderRegistry registry, Engine.Camera camera, int left, int top, int w, int h)
+    {
+        var horizonColor = ToRl(registry.SkyHorizon);
+        ClearBackground(horizonColor);
+        float horizon = 0.5f;
+        if (!camera.Orthographic)
+        {
+            var forward = camera.Transform.Forward;
+            var flat = new Vector3(forward.X, 0, forward.Z);
+            if (flat.LengthSquared() < 1e-6f) flat = camera.Transform.Up with { Y = 0 };
+            if (flat.LengthSquared() > 1e-6f)
+            {
+                var far = camera.Transform.Position + Vector3.Normalize(flat) * camera.FarClip;
+                horizon = Math.Clamp(camera.WorldToViewportPoint(far).Y, -1f, 2f);
+            }
+        }
+        // Viewport y runs up from the bottom; the gradient is drawn down from the top in window rows.
+        int horizonRow = top + (int)MathF.Round((1f - horizon) * h);
+        int gradientRows = Math.Clamp(horizonRow - top, 0, h);
+        if (gradientRows > 0) DrawRectangleGradientV(left, top, w, gradientRows, ToRl(registry.SkyTop), horizonColor);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void SetSceneUniforms(RenderRegistry registry, Vector3 cameraPosition)
+    {
+        var sun = registry.Sun;
+        Vector3 sunDir = sun != null ? RaylibFrame.Point(sun.Transform.Forward) : new Vector3(0, -1, 0);
+        Vector3 sunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero;
+        SetShaderValue(shader, locSunDirection, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locAmbient, Rgb(registry.AmbientLight), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locFogColor, Rgb(registry.FogColor), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locFogParams, new Vector3(registry.FogStart, registry.FogEnd, registry.FogEnabled ? 1 : 0), ShaderUniformDataType.Vec3);
+        SetShaderValue(shader, locViewPosition, RaylibFrame.Point(cameraPosition), ShaderUniformDataType.Vec3);
+        lastUnlit = -1;
+        lastEmission = new EngineColor(-1, -1, -1);
+    }
+
+    private void DrawRenderers(RenderRegistry registry, Engine.Camera camera, in ViewVolume frustum)
+    {
+        var renderers = registry.Renderers;
+        transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh == null || !camera.Sees(r.SceneObject.Layer)) continue;
+            if (r.Material != null && r.Material.Color.A < 0.999f) { transparent.Add(r); continue; }
+            DrawRenderer(r, frustum);
+        }
+        if (transparent.Count == 0) return;
+        // See-through surfaces (cabin glass) go last, without hiding what lies behind them.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i], frustum);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawRenderer(MeshRenderer r, in ViewVolume frustum)
+    {
+        var entry = meshes.Get(r.Mesh!);
+        if (entry == null) return;
+        var world = r.Transform.LocalToWorldMatrix;
+        var scale = r.Transform.LossyScale;
+        float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        if (!frustum.MayContain(Vector3.Transform(entry.BoundsCenter, world), entry.BoundsRadius * maxScale)) return;
+
+        var m = r.Material;
+        float unlit = m != null && m.Unlit ? 1f : 0f;
+        if (unlit != lastUnlit) { SetShaderValue(shader, locUnlit, unlit, ShaderUniformDataType.Float); lastUnlit = unlit; }
+        var emission = m?.Emission ?? EngineColor.Black;
+        if (emission != lastEmission) { SetShaderValue(shader, locEmission, Rgb(emission), ShaderUniformDataType.Vec3); lastEmission = emission; }
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m?.Color ?? EngineColor.White);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture != null ? textures.Get(m.Texture) : DefaultTexture;
+
+        var transform = RaylibFrame.ForRaylib(RaylibFrame.World(world));
+        foreach (var part in entry.Parts)
+        {
+            DrawMesh(part, material, transform);
+            DrawCalls++;
+        }
+    }
+
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    public static RlColor ToRl(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    public void Dispose()
+    {
+        overlays.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        UnloadShader(shader);
+    }
+}
+
+/// <summary>A camera's view volume, for skipping renderers whose bounding sphere lies outside it.</summary>
+internal readonly struct ViewVolume
+{
+    private readonly Vector3 position;
+    private readonly Quaternion inverseRotation;
+    private readonly Vector2 half;
+    private readonly float near, far;
+    private readonly bool orthographic;
+
+    public ViewVolume(Engine.Camera camera, Vector3 position, Quaternion rotation, float aspect)
+    {
+        this.position = position;
+        inverseRotation = Quaternion.Inverse(rotation);
+        orthographic = camera.Orthographic;
+        float halfHeight = orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        half = new Vector2(halfHeight * aspect, halfHeight);
+        near = camera.NearClip;
+        far = camera.FarClip;
+    }
+
+    public bool MayContain(Vector3 center, float radius)
+    {
+        var p = Vector3.Transform(center - position, inverseRotation);
+        if (p.Z + radius < near || p.Z - radius > far) return false;
+        if (orthographic) return MathF.Abs(p.X) - radius <= half.X && MathF.Abs(p.Y) - radius <= half.Y;
+        // Distance from the side planes, each through the eye: compare against the sphere's radius.
+        float sx = MathF.Sqrt(1 + half.X * half.X), sy = MathF.Sqrt(1 + half.Y * half.Y);
+        if ((MathF.Abs(p.X) - p.Z * half.X) / sx > radius) return false;
+        if ((MathF.Abs(p.Y) - p.Z * half.Y) / sy > radius) return false;
+        return true;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundwork.Desktop;
+
+/// <summary>The game's window: 1280 x 720, resizable, 60 frames a second, 4x multisampling, F11 for full screen.</summary>
+internal sealed class Window : IDisposable
+{
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    private readonly SceneRenderer renderer;
+    private readonly UiPainter uiPainter;
+    private readonly AudioDevice audio;
+    private readonly Random shakeNoise = new(7);
+    private int lastVibrationCount;
+    private float shakeLeft;
+
+    public const float ShakeSeconds = 0.35f;
+    public const float ShakeAmplitude = 0.12f;
+
+    public Window(PlatformLog log)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
+        InitWindow(DefaultWidth, DefaultHeight, "Groundwork");
+        SetWindowMinSize(320, 180);
+        // Escape is the handset's back key, not a way out of the program.
+        SetExitKey(KeyboardKey.Null);
+        SetTargetFPS(60);
+        renderer = new SceneRenderer(log);
+        uiPainter = new UiPainter();
+        audio = new AudioDevice(log);
+    }
+
+    public SceneRenderer Renderer => renderer;
+    public bool CloseRequested => WindowShouldClose();
+    public int Width => GetScreenWidth();
+    public int Height => GetScreenHeight();
+    /// <summary>Seconds the last frame took (capped, so a stall does not throw the world forward).</summary>
+    public float FrameSeconds
+    {
+        get
+        {
+            float dt = GetFrameTime();
+            return dt <= 0 ? 1f / 60f : MathF.Min(dt, 0.1f);
+        }
+    }
+
+    public void SetPointerVisible(bool visible) { if (visible) ShowCursor(); else HideCursor(); }
+
+    /// <summary>Before the simulation: window keys and the input devices.</summary>
+    public void BeginFrame(GameRuntime runtime)
+    {
+        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+        InputDevice.Poll(runtime.Input.Feed, Height);
+        runtime.Screen.Width = Width;
+        runtime.Screen.Height = Height;
+    }
+
+    /// <summary>Draws the frame: cameras, then the interface; writes the screenshot if one is asked for.</summary>
+    public void Draw(GameRuntime runtime, string? screenshotPath)
+    {
+        int w = Width, h = Height;
+        var shake = Shake(runtime);
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.Black);
+        renderer.Draw(runtime, w, h, shake);
+        uiPainter.Draw(runtime, w, h);
+        if (screenshotPath != null) Screenshot.Write(screenshotPath);
+        EndDrawing();
+    }
+
+    public void EndFrame(GameRuntime runtime) => audio.Update(runtime);
+
+    /// <summary>A short decaying shake of the view each time the game asks the handset to vibrate.</summary>
+    private Vector3 Shake(GameRuntime runtime)
+    {
+        int count = runtime.Platform.VibrationCount;
+        if (count > lastVibrationCount) shakeLeft = ShakeSeconds;
+        lastVibrationCount = count;
+        if (shakeLeft <= 0) return Vector3.Zero;
+        shakeLeft -= FrameSeconds;
+        float k = ShakeAmplitude * MathF.Max(0, shakeLeft) / ShakeSeconds;
+        return new Vector3((float)(shakeNoise.NextDouble() * 2 - 1) * k, (float)(shakeNoise.NextDouble() * 2 - 1) * k, 0);
+    }
+
+    public void Dispose()
+    {
+        audio.Dispose();
+        uiPainter.Dispose();
+        renderer.Dispose();
+        CloseWindow();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundwork.Desktop;
+
+/// <summary>
+/// The flat things of the 3D view: world texts (in the plane of their object's right and up, read by
+/// a viewer looking along the object's forward), sprite quads and particles. They go through
+/// Raylib's batch with its default unlit shader, after the meshes, testing depth without writing it.
+/// </summary>
+internal sealed unsafe class WorldOverlays : IDisposable
+{
+    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+    private readonly GpuTextures textures;
+    private readonly Font font;
+    private readonly bool ownsFont;
+
+    public WorldOverlays(GpuTextures textures)
+    {
+        this.textures = textures;
+        if (File.Exists(BoldFontPath))
+        {
+            font = LoadFontEx(BoldFontPath, 64, null, 0);
+            ownsFont = font.Texture.Id != 0;
+        }
+        if (!ownsFont) font = GetFontDefault();
+        GenTextureMipmaps(ref font.Texture);
+        SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+    }
+
+    public void Draw(RenderRegistry registry, Engine.Camera camera, Vector3 cameraPosition)
+    {
+        _ = cameraPosition;
+        var texts = registry.Texts;
+        var sprites = registry.Sprites;
+        if (texts.Count == 0 && sprites.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < sprites.Count; i++)
+            if (camera.Sees(sprites[i].SceneObject.Layer)) DrawSprite(sprites[i]);
+        for (int i = 0; i < texts.Count; i++)
+            if (camera.Sees(texts[i].SceneObject.Layer) && texts[i].Text.Length > 0) DrawText(texts[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        var t = s.Transform;
+        var scale = t.LossyScale;
+        var right = t.Right * (s.Size.X * scale.X * 0.5f);
+        var up = t.Up * (s.Size.Y * scale.Y * 0.5f);
+        var c = t.Position;
+        var tex = s.Sprite?.Texture;
+        uint id = tex != null ? textures.Get(tex).Id : Rlgl.GetTextureIdDefault();
+        Quad(id, c - right + up, c - right - up, c + right - up, c + right + up, new Vector2(0, 0), new Vector2(1, 1), SceneRenderer.ToRl(s.Color));
+    }
+
+    private void DrawText(TextMesh text)
+    {
+        var t = text.Transform;
+        var scaleV = t.LossyScale;
+        float scale = text.CharacterSize * scaleV.Y / font.BaseSize;
+        float scaleX = text.CharacterSize * scaleV.X / font.BaseSize;
+        var right = t.Right; var up = t.Up; var origin = t.Position;
+        var color = SceneRenderer.ToRl(text.Color);
+        string s = text.Text;
+
+        int lines = 1;
+        foreach (char ch in s) if (ch == '\n') lines++;
+        float blockHeight = lines * font.BaseSize;
+        float top = text.Alignment switch
+        {
+            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => 0f,
+            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => blockHeight,
+            _ => blockHeight / 2f,
+        };
+
+        int start = 0, line = 0;
+        while (start <= s.Length)
+        {
+            int end = s.IndexOf('\n', start);
+            if (end < 0) end = s.Length;
+            float width = 0;
+            for (int i = start; i < end; i++) width += Advance(s[i]);
+            float left = text.Alignment switch
+            {
+                TextAlign.UpperLeft or TextAlign.MiddleLeft or TextAlign.LowerLeft => 0f,
+                TextAlign.UpperRight or TextAlign.MiddleRight or TextAlign.LowerRight => -width,
+                _ => -width / 2f,
+            };
+            float pen = left;
+            float lineTop = top - line * font.BaseSize;
+            for (int i = start; i < end; i++)
+            {
+                int g = GetGlyphIndex(font, s[i]);
+                var rec = font.Recs[g];
+                var glyph = font.Glyphs[g];
+                if (s[i] != ' ' && rec.Width > 0)
+                {
+                    float x0 = (pen + glyph.OffsetX) * scaleX, x1 = x0 + rec.Width * scaleX;
+                    float y0 = (lineTop - glyph.OffsetY) * scale, y1 = y0 - rec.Height * scale;
+                    var uv0 = new Vector2(rec.X / font.Texture.Width, rec.Y / font.Texture.Height);
+                    var uv1 = new Vector2((rec.X + rec.Width) / font.Texture.Width, (rec.Y + rec.Height) / font.Texture.Height);
+                    Quad((uint)font.Texture.Id,
+                        origin + right * x0 + up * y0, origin + right * x0 + up * y1,
+                        origin + right * x1 + up * y1, origin + right * x1 + up * y0, uv0, uv1, color);
+                }
+                pen += Advance(s[i]);
+            }
+            start = end + 1;
+            line++;
+        }
+    }
+
+    private float Advance(char ch)
+    {
+        int g = GetGlyphIndex(font, ch);
+        var glyph = font.Glyphs[g];
+        return glyph.AdvanceX != 0 ? glyph.AdvanceX : font.Recs[g].Width;
+    }
+
+    /// <summary>A textured quad: corners top-left, bottom-left, bottom-right, top-right, in engine coordinates.</summary>
+    public static void Quad(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uv0, Vector2 uv1, Raylib_cs.Color color)
+    {
+        a = RaylibFrame.Point(a); b = RaylibFrame.Point(b); c = RaylibFrame.Point(c); d = RaylibFrame.Point(d);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(uv0.X, uv0.Y); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.TexCoord2f(uv0.X, uv1.Y); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.TexCoord2f(uv1.X, uv1.Y); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.TexCoord2f(uv1.X, uv0.Y); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        if (ownsFont) UnloadFont(font);
+    }
+}

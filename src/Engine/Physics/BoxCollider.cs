@@ -1,0 +1,29 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Groundwork.Engine;
+
+/// <summary>A box of <see cref="Size"/> around <see cref="Collider.Center"/>, in the object's scaled frame.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { if (size == value) return; size = value; ShapeChanged(); }
+    }
+
+    internal override void BuildShapes(Vector3 scale, Quaternion rotation, Vector3 translation, List<RigidBodyShape> into)
+    {
+        var s = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f));
+        var offset = translation + Vector3.Transform(Center * scale, rotation);
+        into.Add(Place(new BoxShape(s.X, s.Y, s.Z), rotation, offset));
+    }
+
+    internal override float ApproximateVolume(Vector3 scale)
+    {
+        var s = Vector3.Abs(size * scale);
+        return s.X * s.Y * s.Z;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Groundwork.Engine;
+
+/// <summary>Which sides of a character controller met something during its last Move.</summary>
+[Flags]
+public enum CollisionFlags { None = 0, Sides = 1, Above = 2, Below = 4 }

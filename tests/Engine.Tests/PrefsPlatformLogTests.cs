@@ -1,0 +1,57 @@
+namespace Groundwork.Engine.Tests;
+
+/// <summary>log.txt beside prefs.json: flushed every frame, rotated when large.</summary>
+public class PrefsPlatformLogTests
+{
+    private sealed class Talker : Component
+    {
+        public int Frame;
+        protected override void Update() => Runtime.Log.Write($"frame {++Frame}");
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    [Fact]
+    public void Lines_reach_the_file_by_the_end_of_each_frame()
+    {
+        using var dir = new TempFolder();
+        using var game = new TestGame(dir.Path);
+        game.Create("talker").AddComponent<Talker>();
+
+        game.Step();
+        Assert.Contains("frame 1", ReadShared(dir.File("log.txt")));
+        game.Step(2);
+        Assert.Contains("frame 3", ReadShared(dir.File("log.txt")));
+    }
+
+    [Fact]
+    public void A_large_log_rotates_to_log_1_and_keeps_the_newest_lines()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("log.1.txt"), "the oldest run\n");
+        using (var log = new PlatformLog(dir.Path, maxFileBytes: 1000))
+        {
+            for (int i = 0; i < 60; i++) log.Write($"line {i:D3} ....................................");
+            log.Flush();
+        }
+
+        string current = File.ReadAllText(dir.File("log.txt"));
+        string rotated = File.ReadAllText(dir.File("log.1.txt"));
+        Assert.True(new FileInfo(dir.File("log.txt")).Length <= 1000);
+        Assert.True(new FileInfo(dir.File("log.1.txt")).Length <= 1100);
+        Assert.Contains("line 059", current);
+        Assert.DoesNotContain("the oldest run", rotated);
+        // Nothing is lost across the last rotation: the rotated file ends where the current one starts.
+        int firstCurrent = int.Parse(current.Split('\n')[0][5..8]);
+        Assert.Contains($"line {firstCurrent - 1:D3}", rotated);
+
+        // A new run that finds an oversized log rotates it at once.
+        File.AppendAllText(dir.File("log.txt"), new string('x', 2000));
+        using (var log = new PlatformLog(dir.Path, maxFileBytes: 1000)) log.Write("fresh");
+        Assert.Equal("fresh", File.ReadAllText(dir.File("log.txt")).Trim());
+    }
+}
