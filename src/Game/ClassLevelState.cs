@@ -24,6 +24,7 @@ public static class ClassLevelState
         TimeController.Percentage = 0;
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
+        GameManager.instance = null;
         Mybutton.mybutton = null;
         GetSplashLink.mainServerUrl = "";
         MoreGamesForMenu.currentIcon = 0;
