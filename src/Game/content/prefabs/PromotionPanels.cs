@@ -122,16 +122,18 @@ public static class PromotionPanels
 
     /// <summary>
     /// The three more-games panels of a success dialog (slots 1, 2 and 3 in one scene, 4, 5 and 6 in
-    /// the next), in a row under <paramref name="parent"/>, centred at <paramref name="position"/>.
+    /// the next), stacked on a card beside the dialog, centred at <paramref name="position"/> in the
+    /// dialog's space.
     /// </summary>
-    public static MoreGamesForEnd[] BuildEndMoreGames(SceneObject parent, Vector2 position)
+    public static MoreGamesForEnd[] BuildEndMoreGames(SceneObject dialog, Vector2 position)
     {
-        var row = UiBuilder.Element(parent, "MoreGamesRow", UiAnchor.Center, position, new Vector2(540, 200));
-        UiBuilder.Text(row, "Caption", "More games", 24, UiAnchor.Top, Vector2.Zero, new Vector2(400, 34), Title, bold: true);
+        const float icon = 118f, gap = 14f;
+        var card = UiBuilder.Panel(dialog, "MoreGamesColumn", UiAnchor.Center, position, new Vector2(icon + 34, 3 * icon + 2 * gap + 70), Card, cornerRadius: 20f);
+        UiBuilder.Text(card, "Caption", "More games", 22, UiAnchor.Top, new Vector2(0, -8), new Vector2(icon + 20, 34), Title, bold: true);
         var panels = new MoreGamesForEnd[3];
         for (int i = 0; i < 3; i++)
         {
-            var image = IconImage(row, "MoreGames" + (i + 1), UiAnchor.Bottom, new Vector2((i - 1) * 180, 0), 150);
+            var image = IconImage(card, "MoreGames" + (i + 1), UiAnchor.Bottom, new Vector2(0, 16 + (2 - i) * (icon + gap)), icon);
             var button = image.SceneObject.AddComponent<UiButton>();
             var panel = image.SceneObject.AddComponent<MoreGamesForEnd>();
             panel.itemNumber = i + 1;
