@@ -188,4 +188,29 @@ public class MoreGamesPanelTests
         Assert.Empty(game.Runtime.Platform.OpenedUrls);
         game.AssertNoExceptions();
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLevelSuccessDialogCarriesThreeEndPanels(bool allowed)
+    {
+        using var level = new LevelFlowLevel(4);
+        if (allowed) Allowed(level.Runtime.Prefs);
+        level.Step();
+        var panels = level.Dialogs.success!.GetComponentsInChildren<MoreGamesForEnd>(includeInactive: true).OrderBy(p => p.Name).ToArray();
+        Assert.Equal(3, panels.Length);
+
+        level.Dialogs.Dia_Success();
+        level.Step();
+
+        Assert.All(panels, p => Assert.Equal(allowed, p.SceneObject.ActiveInHierarchy));
+        Assert.Equal(3, MoreGamesForEnd.number);
+        if (allowed)
+        {
+            Assert.Equal(new[] { 1, 2, 3 }, panels.Select(p => p.itemNumber));
+            panels[2].GetComponent<UiButton>()!.SimulateClick();
+            Assert.Equal(new[] { "https://games.example/3" }, level.Runtime.Platform.OpenedUrls);
+        }
+        Assert.Empty(level.Runtime.Log.Exceptions);
+    }
 }
