@@ -56,11 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = runtime.Rendering;
         var cameras = registry.Cameras;
         var screen = new Vector2(screenWidth, screenHeight);
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(registry, cameras[i], screen, shake);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(registry, runtime.Particles, cameras[i], screen, shake);
         meshes.EndFrame();
     }
 
-    private void DrawCamera(RenderRegistry registry, Engine.Camera camera, Vector2 screen, Vector3 shake)
+    private void DrawCamera(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera, Vector2 screen, Vector3 shake)
     {
         var rect = camera.PixelRectFor(screen);
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
@@ -82,7 +82,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             case CameraClear.DepthOnly:
                 // Clearing depth costs a pass over the whole multisampled buffer; skip it when nothing follows.
-                if (!DrawsAnything(registry, camera)) break;
+                if (!DrawsAnything(registry, particles, camera)) break;
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
@@ -112,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(registry, position);
         var frustum = new ViewVolume(camera, position, rotation, aspect);
         DrawRenderers(registry, camera, frustum);
-        overlays.Draw(registry, camera, position);
+        overlays.Draw(registry, particles, camera, rotation);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -151,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static bool DrawsAnything(RenderRegistry registry, Engine.Camera camera)
+    private static bool DrawsAnything(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera)
     {
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++) if (camera.Sees(renderers[i].SceneObject.Layer)) return true;
@@ -159,6 +159,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < texts.Count; i++) if (camera.Sees(texts[i].SceneObject.Layer)) return true;
         var sprites = registry.Sprites;
         for (int i = 0; i < sprites.Count; i++) if (camera.Sees(sprites[i].SceneObject.Layer)) return true;
+        var systems = particles.Active;
+        for (int i = 0; i < systems.Count; i++) if (camera.Sees(systems[i].SceneObject.Layer)) return true;
         return false;
     }
 

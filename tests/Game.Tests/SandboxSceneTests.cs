@@ -56,5 +56,15 @@ public class SandboxSceneTests : IDisposable
         Assert.Equal(new[] { main, hud }, runtime.Rendering.Cameras);
     }
 
+    [Fact]
+    public void TheParticleStreamReportsHittingItsBlock()
+    {
+        Step(90);
+        var spray = runtime.Find("Spray")!;
+        Assert.True(spray.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        Assert.True(runtime.Log.Contains("Particles hit Spray target"));
+        Assert.True(spray.GetComponent<SandboxSpray>()!.Hits > 1);
+    }
+
     public void Dispose() => runtime.Dispose();
 }
