@@ -23,6 +23,7 @@ public static class ClassLevelState
         TimeController.Percentage = 0;
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
+        Groundwork.Game.platform.PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
     }
 }
