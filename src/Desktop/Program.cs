@@ -13,6 +13,7 @@ public static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        StartAutopilot ??= runtime => Groundwork.Game.autopilot.AutopilotHost.Start(runtime);
         var options = HostOptions.Parse(args, out var error);
         if (options == null) return Refuse(errors, error!);
         if (options.Help) { output.WriteLine(HostOptions.Usage); return 0; }

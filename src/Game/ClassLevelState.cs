@@ -1,5 +1,8 @@
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions.camera;
+using Groundwork.Game.platform;
+using Groundwork.Game.platform.joystick;
+using Groundwork.Game.promotion;
 
 namespace Groundwork.Game;
 
@@ -23,7 +26,16 @@ public static class ClassLevelState
         TimeController.Percentage = 0;
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
-        Groundwork.Game.platform.PedalControls.PedalHeld = false;
+        GameManager.instance = null;
+        PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
+        BuildSettings.Current = BuildSettings.Defaults;
+        AdvertisingSdk.Instance = new AdvertisingSdk();
+        Joystick.ClearListeners();
+        GetSplashLink.mainServerUrl = "";
+        MoreGamesForMenu.currentIcon = 0;
+        MoreGamesForEnd.number = 0;
+        PromotionDownloads.Reset();
+        PromotionAddresses.Reset();
     }
 }

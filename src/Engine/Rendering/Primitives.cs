@@ -52,9 +52,9 @@ public static class Primitives
             var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
             var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
             var p0 = d0 * radius; var p1 = d1 * radius;
-            b.QuadSmooth(p0 + new Vector3(0, y0, 0), p0 + new Vector3(0, y1, 0), p1 + new Vector3(0, y1, 0), p1 + new Vector3(0, y0, 0), d0, d0, d1, d1);
-            b.Triangle(new(0, y1, 0), p1 + new Vector3(0, y1, 0), p0 + new Vector3(0, y1, 0), Vector3.UnitY);
-            b.Triangle(new(0, y0, 0), p0 + new Vector3(0, y0, 0), p1 + new Vector3(0, y0, 0), -Vector3.UnitY);
+            b.QuadSmooth(p0 + new Vector3(0, y0, 0), p1 + new Vector3(0, y0, 0), p1 + new Vector3(0, y1, 0), p0 + new Vector3(0, y1, 0), d0, d1, d1, d0);
+            b.Triangle(new(0, y1, 0), p0 + new Vector3(0, y1, 0), p1 + new Vector3(0, y1, 0), Vector3.UnitY);
+            b.Triangle(new(0, y0, 0), p1 + new Vector3(0, y0, 0), p0 + new Vector3(0, y0, 0), -Vector3.UnitY);
         }
         return b.ToMesh();
     }
@@ -70,7 +70,7 @@ public static class Primitives
                 float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
                 Vector3 P(float t, float a) => new(MathF.Sin(t) * MathF.Sin(a), MathF.Cos(t), MathF.Sin(t) * MathF.Cos(a));
                 var n00 = P(t0, a0); var n01 = P(t0, a1); var n10 = P(t1, a0); var n11 = P(t1, a1);
-                b.QuadSmooth(n10 * radius, n00 * radius, n01 * radius, n11 * radius, n10, n00, n01, n11);
+                b.QuadSmooth(n10 * radius, n11 * radius, n01 * radius, n00 * radius, n10, n11, n01, n00);
             }
         }
         return b.ToMesh();
@@ -159,14 +159,14 @@ public static class Primitives
                 if (hi.Radius <= 1e-6f)
                 {
                     var nh = N(hi, (d0 + d1) * 0.5f);
-                    b.TriangleSmooth(P(lo, d0), P(hi, d0), P(lo, d1), N(lo, d0), nh, N(lo, d1));
+                    b.TriangleSmooth(P(lo, d0), P(lo, d1), P(hi, d0), N(lo, d0), N(lo, d1), nh);
                 }
                 else if (lo.Radius <= 1e-6f)
                 {
                     var nl = N(lo, (d0 + d1) * 0.5f);
-                    b.TriangleSmooth(P(lo, d0), P(hi, d0), P(hi, d1), nl, N(hi, d0), N(hi, d1));
+                    b.TriangleSmooth(P(lo, d0), P(hi, d1), P(hi, d0), nl, N(hi, d1), N(hi, d0));
                 }
-                else b.QuadSmooth(P(lo, d0), P(hi, d0), P(hi, d1), P(lo, d1), N(lo, d0), N(hi, d0), N(hi, d1), N(lo, d1));
+                else b.QuadSmooth(P(lo, d0), P(lo, d1), P(hi, d1), P(hi, d0), N(lo, d0), N(lo, d1), N(hi, d1), N(hi, d0));
             }
         }
     }

@@ -3,8 +3,13 @@ using System.Collections;
 namespace Groundwork.Engine;
 
 /// <summary>
-/// Starts tweens from a parameter table ("time", "speed", "x", "y", "z", "position", "rotation",
-/// "islocal", "easeType", "loopType", "delay", "oncomplete", "oncompletetarget").
+/// Starts tweens of a scene object from a parameter table: "time" (default 1), "speed" (instead of
+/// time: units, or degrees, per second), "x", "y", "z" (an axis not given keeps its value),
+/// "position" / "scale" / "rotation" (the whole target; a Transform or SceneObject may stand for it),
+/// "islocal" (default world space; scale is always local), "easeType" (default easeOutExpo),
+/// "loopType" ("none", "loop", "pingPong"), "delay" (default 0), "oncomplete" and
+/// "oncompletetarget" (the object receiving the completion as a named message; default the tweened
+/// object), "oncompleteparams" (its argument).
 /// </summary>
 public static class Tween
 {
@@ -17,8 +22,21 @@ public static class Tween
         return h;
     }
 
-    public static void MoveTo(SceneObject target, Hashtable args) { _ = target; _ = args; }
-    public static void ScaleTo(SceneObject target, Hashtable args) { _ = target; _ = args; }
-    public static void RotateTo(SceneObject target, Hashtable args) { _ = target; _ = args; }
-    public static void Stop(SceneObject target) { _ = target; }
+    public static void MoveTo(SceneObject target, Hashtable args) => Start(target, TweenKind.Move, args);
+    public static void ScaleTo(SceneObject target, Hashtable args) => Start(target, TweenKind.Scale, args);
+    public static void RotateTo(SceneObject target, Hashtable args) => Start(target, TweenKind.Rotate, args);
+
+    /// <summary>Stops every tween of the object where it stands, without completion.</summary>
+    public static void Stop(SceneObject target)
+    {
+        target?.Runtime?.Tweens.StopAll(target);
+    }
+
+    private static void Start(SceneObject target, TweenKind kind, Hashtable args)
+    {
+        // A missing object is the scene's fault: nothing moves, and the game goes on.
+        var runtime = target?.Runtime;
+        if (target == null || runtime == null || target.IsDestroyed) return;
+        runtime.Tweens.Start(target, kind, TweenParameters.Read(kind, args, runtime.Log));
+    }
 }

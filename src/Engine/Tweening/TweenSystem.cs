@@ -1,10 +1,89 @@
 namespace Groundwork.Engine;
 
-/// <summary>Runs the move, scale and rotate tweens of the running game (filled in by the tweening work).</summary>
+/// <summary>
+/// Runs the move, scale and rotate tweens of the running game, in scaled time, at the tween step of the
+/// frame. A tween changes nothing in the frame in which it is started; a new tween of the same kind on
+/// the same object replaces the running one, unless its table is the same as the running one's, which
+/// then simply goes on (so a tween started every frame neither piles up nor stalls); a tween whose object is deactivated or destroyed is
+/// dropped without its completion.
+/// </summary>
 public sealed class TweenSystem
 {
     private readonly GameRuntime runtime;
+    private readonly List<ActiveTween> tweens = new();
+
     internal TweenSystem(GameRuntime runtime) => this.runtime = runtime;
-    internal void Advance(float dt) { _ = dt; _ = runtime; }
-    internal void ForgetDestroyed() { }
+
+    /// <summary>Tweens running or waiting for their delay.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in tweens) if (!t.Dead) n++;
+            return n;
+        }
+    }
+
+    public bool IsTweening(SceneObject target)
+    {
+        foreach (var t in tweens) if (!t.Dead && t.Target == target) return true;
+        return false;
+    }
+
+    internal void Start(SceneObject target, TweenKind kind, TweenParameters parameters)
+    {
+        foreach (var t in tweens)
+        {
+            if (t.Dead || t.Target != target || t.Kind != kind) continue;
+            // The same table again (a tween started every frame) leaves the running one going;
+            // a different one takes over from where the object is.
+            if (t.Parameters.SameAs(parameters)) return;
+            t.Dead = true;
+        }
+        tweens.Add(new ActiveTween(target, kind, parameters, runtime.Time.FrameCount));
+    }
+
+    internal void StopAll(SceneObject target)
+    {
+        foreach (var t in tweens) if (t.Target == target) t.Dead = true;
+    }
+
+    internal void Advance(float dt)
+    {
+        int frame = runtime.Time.FrameCount;
+        // Completions may start or stop tweens; new ones are appended and wait for the next frame.
+        int count = tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var t = tweens[i];
+            if (t.Dead) continue;
+            var target = t.Target;
+            if (target.IsDestroyed || !target.ActiveInHierarchy) { t.Dead = true; continue; }
+            if (t.CreatedFrame == frame) continue;
+            if (!t.Step(dt)) continue;
+            t.Dead = true;
+            Complete(t);
+        }
+        tweens.RemoveAll(static t => t.Dead);
+    }
+
+    /// <summary>Delivers the completion as a named message; a receiver that does not answer it is no fault.</summary>
+    private static void Complete(ActiveTween t)
+    {
+        var p = t.Parameters;
+        if (string.IsNullOrEmpty(p.OnComplete)) return;
+        var receiver = p.OnCompleteTarget ?? t.Target;
+        if (receiver.IsDestroyed || !receiver.ActiveInHierarchy) return;
+        var components = receiver.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Destroyed) Messages.InvokeOn(c, p.OnComplete, p.OnCompleteParams);
+            if (!receiver.ActiveInHierarchy) break;
+        }
+    }
+
+    /// <summary>After a scene unload: drops the tweens of objects that did not survive it.</summary>
+    internal void ForgetDestroyed() => tweens.RemoveAll(static t => t.Target.IsDestroyed || t.Target.Scene is not { IsLive: true });
 }

@@ -2,10 +2,145 @@ using Groundwork.Engine;
 
 namespace Groundwork.Game.levelflow;
 
-/// <summary>The result dialogs of a level. Its class-level flags are read by the vehicle camera and the missions.</summary>
+/// <summary>
+/// The result dialogs of a level, on the main camera object: success, failure, time-up, game-over and
+/// pause panels over one backdrop, the information panel, and the panel buttons. While a panel is up
+/// the driving controls are hidden. Its class-level flags are read by the vehicle camera and the missions.
+/// </summary>
 public partial class GameDialogs : Component
 {
     /// <summary>Raised by restart; the vehicle camera re-enables its camera when it sees it and lowers it.</summary>
     public static bool restartcar;
     public static bool isCar;
+
+    public SceneObject? success, failed, timesup, gameover, paused;
+    /// <summary>The backdrop shown with every panel.</summary>
+    public SceneObject? allBG;
+    /// <summary>The information panel.</summary>
+    public SceneObject? dailog;
+    public TextMesh? tmcash;
+    public SceneObject? loading;
+    public SceneObject? joystickcontrols;
+    public SceneObject? btn_Paused;
+    public SceneObject? btnLeft, btnRight, btnUp, btnFront;
+    /// <summary>The face of the view button shown last.</summary>
+    public SceneObject? btnView;
+    public SceneObject? btnOn, btnOff;
+    /// <summary>The face of the water button shown last.</summary>
+    public SceneObject? btnWater;
+    public SceneObject? joyStick1, joyStick2;
+    public SceneObject? gas, brake, handbrake, left, right;
+
+    protected override void Start()
+    {
+        isCar = true;
+        Runtime.Time.TimeScale = 1;
+        if (tmcash != null) tmcash.Text = Runtime.Prefs.GetInt(SavedKeys.MyCash).ToString();
+        LevelAds.PreloadInterstitial(Runtime);
+    }
+
+    protected override void Update()
+    {
+        if (Shown(btnLeft)) btnView = btnLeft;
+        if (Shown(btnRight)) btnView = btnRight;
+        if (Shown(btnUp)) btnView = btnUp;
+        if (Shown(btnFront)) btnView = btnFront;
+
+        if (Shown(btnOn)) btnWater = btnOn;
+        if (Shown(btnOff)) btnWater = btnOff;
+
+        Runtime.Log.Write("................");
+        restartcar = false;
+    }
+
+    private static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
+
+    /// <summary>True shows and enables the driving controls, false hides and disables them.</summary>
+    public void DisableVehControls(bool a)
+    {
+        btn_Paused?.SetActive(a);
+        btnView?.SetActive(a);
+        btnWater?.SetActive(a);
+        joyStick1?.SetActive(a);
+        joyStick2?.SetActive(a);
+        TimeController.SetImages(a, gas, brake, handbrake, left, right);
+    }
+
+    public void Dia_Success()
+    {
+        TimeController.isGamePaused = true;
+        success?.SetActive(true);
+        allBG?.SetActive(true);
+        DisableVehControls(false);
+
+        int next = Runtime.Scenes.ActiveIndex - 1;
+        if (Runtime.Prefs.GetInt(SavedKeys.LevelOpen) < next) Runtime.Prefs.SetInt(SavedKeys.LevelOpen, next);
+    }
+
+    public void Dia_Failed() => ShowResult(failed, "failed");
+    public void Dia_TimesUp() => ShowResult(timesup, "timeup");
+    public void Dia_GameOver() => ShowResult(gameover, "gameover");
+
+    private void ShowResult(SceneObject? panel, string result)
+    {
+        TimeController.isGamePaused = true;
+        panel?.SetActive(true);
+        allBG?.SetActive(true);
+        DisableVehControls(false);
+        _ = result;
+    }
+
+    public void Dia_Paused(bool a)
+    {
+        paused?.SetActive(a);
+        allBG?.SetActive(a);
+        DisableVehControls(!a);
+    }
+
+    public void Info()
+    {
+        DisableVehControls(false);
+        dailog?.SetActive(true);
+    }
+
+    public void Cross()
+    {
+        dailog?.SetActive(false);
+        DisableVehControls(true);
+    }
+
+    public void Btn_Main() => Runtime.Scenes.Load(0);
+
+    public void Btn_Restart()
+    {
+        Runtime.Scenes.Load(Runtime.Scenes.ActiveIndex);
+        loading?.SetActive(true);
+        joystickcontrols?.SetActive(false);
+        restartcar = true;
+    }
+
+    /// <summary>
+    /// The next scene of the build. When no playable level follows (the last level, or one not built
+    /// yet) the player goes to the level selection instead of being left on the panel.
+    /// </summary>
+    public void Btn_Next()
+    {
+        var scenes = Runtime.Scenes;
+        int next = scenes.ActiveIndex + 1;
+        if (scenes.BuildList.Contains(next) && scenes.BuildList[next].Name.StartsWith("level", StringComparison.Ordinal)
+            && scenes.BuildList[next].Name != SceneNames.LevelSelection)
+        {
+            scenes.Load(next);
+            return;
+        }
+        Runtime.Log.Write($"No playable level after scene index {scenes.ActiveIndex}; back to the level selection");
+        scenes.Load(SceneNames.LevelSelection);
+    }
+
+    public void Btn_Resume()
+    {
+        Dia_Paused(false);
+        TimeController.isGamePaused = false;
+        Runtime.Time.TimeScale = 1;
+    }
 }

@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.autopilot;
+
+/// <summary>
+/// The scripted player's eyes and hands. It reads the scene as a player sees it (where objects and
+/// buttons are on the screen) and acts only through the input feed: pointer presses on interface
+/// buttons and on heads-up 3D buttons, pedals held with their own pointer ids, and keys. Input fed in
+/// one frame is seen by the game in the next, as a real device's would be.
+/// </summary>
+public sealed class AutopilotPlayer
+{
+    /// <summary>Pointer ids: 0 taps, 1 and 2 hold pedals, so two can be held at once.</summary>
+    public const int TapPointer = 0, PedalPointer = 1, SecondPedalPointer = 2;
+
+    public AutopilotPlayer(GameRuntime runtime) => Runtime = runtime;
+
+    public GameRuntime Runtime { get; }
+    private InputFeed Feed => Runtime.Input.Feed;
+
+    public void Log(string line) => Runtime.Log.Write("autopilot: " + line);
+
+    // ---- seeing ----
+
+    /// <summary>The first active object with that name.</summary>
+    public SceneObject? Find(string name) => Runtime.Find(name);
+
+    /// <summary>An interface button on screen by its object's name, if it is shown and can be pressed.</summary>
+    public UiButton? Button(string name)
+    {
+        foreach (var b in Runtime.FindComponents<UiButton>())
+            if (b.SceneObject.Name == name && b.IsActiveAndEnabled && b.Interactable) return b;
+        return null;
+    }
+
+    /// <summary>Where the middle of an interface element is on the screen.</summary>
+    public Vector2? ScreenPoint(SceneObject element) => Runtime.Ui.ScreenRect(element)?.Center;
+
+    /// <summary>The heads-up camera: the enabled orthographic camera that sees only the heads-up layer.</summary>
+    public Camera? HeadsUpCamera()
+    {
+        foreach (var c in Runtime.FindComponents<Camera>())
+            if (c.IsActiveAndEnabled && c.Orthographic && c.CullingMask == (1 << Layers.HeadsUp)) return c;
+        return null;
+    }
+
+    /// <summary>Where a heads-up 3D button appears on the screen, projected through the heads-up camera.</summary>
+    public Vector2? HeadsUpPoint(SceneObject button)
+    {
+        var cam = HeadsUpCamera();
+        if (cam == null || !button.ActiveInHierarchy) return null;
+        var p = cam.WorldToScreenPoint(button.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    // ---- acting ----
+
+    /// <summary>A tap: down in one frame, up in the next.</summary>
+    public IEnumerator Tap(Vector2 screenPoint)
+    {
+        Feed.PressPointer(screenPoint, TapPointer);
+        yield return null;
+        Feed.ReleasePointer(TapPointer);
+        yield return null;
+    }
+
+    /// <summary>Taps an interface button in the middle of its rectangle; logs and does nothing when it is not on screen.</summary>
+    public IEnumerator Tap(UiButton button)
+    {
+        var p = ScreenPoint(button.SceneObject);
+        if (p == null) { Log($"{button.SceneObject.Name} is not on screen"); yield break; }
+        Log("tap " + button.SceneObject.Name);
+        yield return Tap(p.Value);
+    }
+
+    /// <summary>Taps a heads-up 3D button where the heads-up camera shows it.</summary>
+    public IEnumerator TapHeadsUp(SceneObject button)
+    {
+        var p = HeadsUpPoint(button);
+        if (p == null) { Log($"{button.Name} is not on screen"); yield break; }
+        Log("tap " + button.Name);
+        yield return Tap(p.Value);
+    }
+
+    /// <summary>Puts a finger on a pedal and keeps it there until <see cref="Release"/>.</summary>
+    public bool Hold(UiButton pedal, int pointerId)
+    {
+        var p = ScreenPoint(pedal.SceneObject);
+        if (p == null) return false;
+        Feed.PressPointer(p.Value, pointerId);
+        return true;
+    }
+
+    public void Release(int pointerId) => Feed.ReleasePointer(pointerId);
+
+    public bool IsHeld(int pointerId) => Feed.IsPointerHeld(pointerId);
+
+    /// <summary>Holds a key while <paramref name="down"/> is true, releases it otherwise.</summary>
+    public void Key(Key key, bool down)
+    {
+        if (down) Feed.PressKey(key);
+        else Feed.ReleaseKey(key);
+    }
+
+    /// <summary>Lifts every finger and key the player holds.</summary>
+    public void LetGo()
+    {
+        Release(TapPointer);
+        Release(PedalPointer);
+        Release(SecondPedalPointer);
+        foreach (var k in new[] { Engine.Key.Left, Engine.Key.Right, Engine.Key.Up, Engine.Key.Down }) Feed.ReleaseKey(k);
+    }
+
+    // ---- waiting ----
+
+    /// <summary>Waits, a frame at a time, until the condition holds or the (unscaled) time runs out.</summary>
+    public IEnumerator WaitUntil(Func<bool> condition, float timeoutSeconds, string what)
+    {
+        float until = Runtime.Time.UnscaledTime + timeoutSeconds;
+        while (!condition())
+        {
+            if (Runtime.Time.UnscaledTime > until) { Log("gave up waiting for " + what); yield break; }
+            yield return null;
+        }
+    }
+
+    /// <summary>Waits until an interface button with that name is on screen and returns it through <paramref name="found"/>.</summary>
+    public IEnumerator WaitForButton(string name, float timeoutSeconds, Action<UiButton> found)
+    {
+        UiButton? b = null;
+        yield return WaitUntil(() => (b = Button(name)) != null && ScreenPoint(b.SceneObject) != null, timeoutSeconds, name);
+        if (b != null) found(b);
+    }
+
+    public IEnumerator WaitSeconds(float seconds)
+    {
+        float until = Runtime.Time.UnscaledTime + seconds;
+        while (Runtime.Time.UnscaledTime < until) yield return null;
+    }
+}

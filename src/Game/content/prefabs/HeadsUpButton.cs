@@ -1,0 +1,22 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.content.prefabs;
+
+/// <summary>
+/// A round 3D button of the heads-up display: a press of the pointer on its collider, seen through the
+/// heads-up camera, sends its message to the receiving object (the way a scene editor binds a button).
+/// </summary>
+public sealed class HeadsUpButton : Component
+{
+    public Camera? Camera { get; set; }
+    public SceneObject? Receiver { get; set; }
+    public string Message { get; set; } = "";
+
+    protected override void Update()
+    {
+        var rt = Runtime;
+        if (!rt.Input.PointerDown || Camera == null || Receiver == null || Message.Length == 0) return;
+        var ray = Camera.ScreenPointToRay(rt.Input.PointerPosition);
+        if (rt.Physics.Raycast(ray, out var hit) && hit.SceneObject == SceneObject) Receiver.SendMessage(Message);
+    }
+}

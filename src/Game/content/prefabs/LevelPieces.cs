@@ -1,0 +1,40 @@
+using Groundwork.Engine;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.content.prefabs;
+
+/// <summary>The pieces of a level that the level prefab made, for the scene builder to wire further.</summary>
+public sealed class LevelPieces
+{
+    /// <summary>The main camera object (tag "MainCamera") with the level controller and the dialogs.</summary>
+    public required SceneObject MainCamera { get; init; }
+    public required Camera MainView { get; init; }
+    public required TimeController Controller { get; init; }
+    public required GameDialogs Dialogs { get; init; }
+    /// <summary>The orthographic depth-only camera that sees the 3D heads-up buttons.</summary>
+    public required Camera HeadsUpCamera { get; init; }
+    public required Missions Missions { get; init; }
+    public required LevelStart LevelStart { get; init; }
+
+    public required SceneObject HudCanvas { get; init; }
+    public required SceneObject DialogCanvas { get; init; }
+    public required SceneObject BriefingPanel { get; init; }
+    public required UiButton StartButton { get; init; }
+
+    public required SceneObject PauseButton { get; init; }
+    public required SceneObject SettingsButton { get; init; }
+    public required SceneObject ViewButton { get; init; }
+    public SceneObject? WaterButton { get; init; }
+    public SceneObject? TipButton { get; init; }
+
+    /// <summary>The driving controls (null when the level has no pedals).</summary>
+    public SceneObject? Pedals { get; init; }
+    public UiButton? GasButton { get; init; }
+    public UiButton? BrakeButton { get; init; }
+    public UiButton? HandbrakeButton { get; init; }
+    public UiButton? LeftButton { get; init; }
+    public UiButton? RightButton { get; init; }
+
+    /// <summary>Buttons of the panels by what they do ("success/next", "paused/resume", ...).</summary>
+    public required IReadOnlyDictionary<string, UiButton> PanelButtons { get; init; }
+}

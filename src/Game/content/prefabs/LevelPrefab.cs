@@ -1,0 +1,139 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.content.prefabs;
+
+/// <summary>
+/// The pieces every level scene shares, built by one call: the main camera object with the level
+/// controller and the result dialogs, the heads-up display (3D buttons seen by an orthographic
+/// heads-up camera, texts on a canvas), the result, pause and information panels over their
+/// backdrop, the mission briefing with its start button, and the pedals and arrows.
+/// </summary>
+public static partial class LevelPrefab
+{
+    /// <summary>Half the height of the heads-up camera's view: one unit is one pixel of the 1280 x 720 layout.</summary>
+    public const float HeadsUpHalfHeight = 360f;
+    /// <summary>Where the heads-up rig sits: far below the world, so its rays meet nothing else.</summary>
+    public static readonly Vector3 HeadsUpOrigin = new(0, -20000, 0);
+
+    public static LevelPieces Build(Scene scene, LevelSetup setup)
+    {
+        // Main camera object: level controller (off until the briefing is dismissed) and dialogs.
+        // The follow camera of the level (SmoothFollow) is added here by the level's builder.
+        var mainCamera = scene.CreateObject("Main Camera");
+        mainCamera.Tag = "MainCamera";
+        var view = mainCamera.AddComponent<Camera>();
+        view.CullingMask = Layers.AllMask & ~(1 << Layers.HeadsUp) & ~(1 << Layers.Interface);
+        view.FarClip = 3000f;
+        if (setup.Vehicle != null)
+        {
+            var p = setup.Vehicle.Transform.Position;
+            mainCamera.Transform.Position = p + new Vector3(0, 8, -16);
+            mainCamera.Transform.LookAt(p + new Vector3(0, 1.5f, 0));
+        }
+        var controller = mainCamera.AddComponent<TimeController>();
+        controller.Enabled = false;
+        var dialogs = mainCamera.AddComponent<GameDialogs>();
+        if (setup.TimeLimits != null) controller.timeToCompleteLevels = (int[])setup.TimeLimits.Clone();
+        controller.Car = setup.Vehicle;
+        controller.carCam = mainCamera;
+        controller.water = setup.Water;
+        controller.DumperBack = setup.DumperBack;
+        controller.dumperDoor = setup.DumperDoor;
+        controller.conRoadParticle = setup.PourEffect;
+        setup.Water?.SetActive(false);
+        setup.PourEffect?.SetActive(false);
+        ViewTargets(scene, setup, controller);
+
+        var hudCamera = HeadsUpRig(scene, out var rig);
+        controller.cam = hudCamera;
+
+        var hud = HudCanvas(scene, setup, controller, dialogs, out var timeGroup);
+        var pedals = setup.HasPedals ? Pedals(hud, controller, dialogs) : null;
+
+        var buttons = HeadsUpButtons(scene, rig, hudCamera, setup, controller, dialogs, mainCamera);
+        var panelButtons = new Dictionary<string, UiButton>();
+        var dialogCanvas = DialogPanels(scene, setup, dialogs, mainCamera, panelButtons);
+        dialogs.joystickcontrols = pedals?.Root;
+        dialogs.joyStick1 = setup.JoyStick1;
+        dialogs.joyStick2 = setup.JoyStick2;
+
+        var briefing = Briefing(scene, setup, hudCamera, out var missions, out var levelStart, out var startButton);
+        levelStart.car = setup.Vehicle;
+        levelStart.btnView = buttons.View;
+        levelStart.joystick = setup.JoyStick1;
+        levelStart.joystick2 = setup.JoyStick2;
+        levelStart.timegame = timeGroup;
+        levelStart.cash = buttons.Reward;
+
+        // Hidden until the start: the vehicle, the view button, the joysticks, time and reward.
+        if (setup.HideVehicleUntilStart) setup.Vehicle?.SetActive(false);
+        buttons.View.SetActive(false);
+        setup.JoyStick1?.SetActive(false);
+        setup.JoyStick2?.SetActive(false);
+        timeGroup.SetActive(false);
+        buttons.Reward.SetActive(false);
+
+        return new LevelPieces
+        {
+            MainCamera = mainCamera,
+            MainView = view,
+            Controller = controller,
+            Dialogs = dialogs,
+            HeadsUpCamera = hudCamera,
+            Missions = missions,
+            LevelStart = levelStart,
+            HudCanvas = hud,
+            DialogCanvas = dialogCanvas,
+            BriefingPanel = briefing,
+            StartButton = startButton,
+            PauseButton = buttons.Pause,
+            SettingsButton = buttons.Settings,
+            ViewButton = buttons.View,
+            WaterButton = buttons.Water,
+            TipButton = buttons.Tip,
+            Pedals = pedals?.Root,
+            GasButton = pedals?.Gas,
+            BrakeButton = pedals?.Brake,
+            HandbrakeButton = pedals?.Handbrake,
+            LeftButton = pedals?.Left,
+            RightButton = pedals?.Right,
+            PanelButtons = panelButtons,
+        };
+    }
+
+    /// <summary>The left, right and top view targets: the scene's own, or points beside and above the vehicle.</summary>
+    private static void ViewTargets(Scene scene, LevelSetup setup, TimeController controller)
+    {
+        SceneObject? Make(string name, Vector3 local)
+        {
+            if (setup.Vehicle == null) return null;
+            var o = scene.CreateObject(name, setup.Vehicle);
+            o.Transform.LocalPosition = local;
+            return o;
+        }
+        controller.leftCube = setup.LeftCube ?? Make("leftCube", new Vector3(-10, 2, 0));
+        controller.rightCube = setup.RightCube ?? Make("rightCube", new Vector3(10, 2, 0));
+        controller.upCube = setup.UpCube ?? Make("upCube", new Vector3(0, 4, 0));
+    }
+
+    /// <summary>The orthographic depth-only camera of the heads-up buttons, looking along +z from the rig.</summary>
+    private static Camera HeadsUpRig(Scene scene, out SceneObject rig)
+    {
+        rig = scene.CreateObject("HeadsUp");
+        rig.Layer = Layers.HeadsUp;
+        rig.Transform.Position = HeadsUpOrigin;
+        var camObj = scene.CreateObject("HeadsUp Camera", rig);
+        camObj.Layer = Layers.HeadsUp;
+        var cam = camObj.AddComponent<Camera>();
+        cam.Orthographic = true;
+        cam.OrthographicSize = HeadsUpHalfHeight;
+        cam.NearClip = 0.1f;
+        cam.FarClip = 100f;
+        cam.Depth = 10;
+        cam.ClearMode = CameraClear.DepthOnly;
+        cam.CullingMask = 1 << Layers.HeadsUp;
+        return cam;
+    }
+}

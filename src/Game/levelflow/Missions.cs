@@ -1,0 +1,112 @@
+using System.Collections;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.levelflow;
+
+/// <summary>Types the mission briefing of the level letter by letter, with a tick per step.</summary>
+public class Missions : Component
+{
+    /// <summary>Briefing texts by scene index (55 is a key of its own).</summary>
+    public static readonly IReadOnlyDictionary<int, string> Texts = new Dictionary<int, string>
+    {
+        [2] = "Operate the excavator and put all the mud in the dumper. Drive the dumper to construction site.",
+        [3] = "Unload the mud from dumper.",
+        [4] = "Drive the roller and smooth the mud on the construction surface.",
+        [55] = "Water the mud using another construction vehicle.",
+        [5] = "Spread a layer of concrete on the mud for a strong base.",
+        [6] = "Pick up pillars using the crane and set them for building ground floor.",
+        [7] = "Pick up planes of walls and roofs using the crane and build walls and roofs on ground floor.",
+        [8] = "Build windows and doors for ground floor.",
+        [9] = "Bring up pillars for 1st floor using the crane and spread them.",
+        [10] = "Build walls for 1st floor, operate the crane.",
+        [11] = "Set up windows and AC on 1st floor. Operate the crane.",
+        [12] = "Build roof over the 1st floor and use crane to lift up roof planes.",
+        [13] = "Create the front of home; build a skeleton for stairs fence and roof.",
+        [14] = "Build stairs and shade for home to complete home front.",
+        [15] = "Go to tile shop and select a Tile for your home. And go back to the house and apply the tile. Use the dumper to drive.",
+    };
+
+    public UiText? missionTextMesh;
+    public string mission1 = "";
+    public string mission2 = "Criminal is Breaking Out his Gang Members";
+    /// <summary>Index of the next letter to type; never reset.</summary>
+    public int l;
+    public bool isMissionTyping;
+
+    /// <summary>Ticks played so far (the sound itself is played by the audio source when there is one).</summary>
+    public int TicksPlayed { get; private set; }
+
+    protected override void Start()
+    {
+        if (!Texts.TryGetValue(Runtime.Scenes.ActiveIndex, out var text)) return;
+        mission1 = text;
+        StartMissionMessage(0.1f, text);
+    }
+
+    /// <summary>(Re)starts typing <paramref name="str"/>, one step every <paramref name="showtime"/> seconds.</summary>
+    public void StartMissionMessage(float showtime, string str)
+    {
+        StopAllSequences();
+        missionTextMesh?.SceneObject.SetActive(true);
+        isMissionTyping = false;
+        StartSequence(TypeStep(showtime, str));
+    }
+
+    /// <summary>Types the second message at 0.1 s a step, continuing from the current letter.</summary>
+    public void StartMissionMessage()
+    {
+        missionTextMesh?.SceneObject.SetActive(true);
+        isMissionTyping = false;
+        StartSequence(TypeSecondStep());
+    }
+
+    /// <summary>Scheduled when typing ends; the briefing stays as it is.</summary>
+    public void DeActiveUIlable() { }
+
+    private IEnumerator TypeStep(float showtime, string str)
+    {
+        if (isMissionTyping) yield break;
+        yield return Wait.Seconds(showtime);
+        Tick();
+        if (l >= str.Length)
+        {
+            isMissionTyping = true;
+            Invoke(nameof(DeActiveUIlable), 2);
+        }
+        else
+        {
+            // Letters come from the scene's briefing; a longer text given here types its own tail.
+            Append(l < mission1.Length ? mission1[l] : str[l]);
+            l++;
+        }
+        StartSequence(TypeStep(showtime, str));
+    }
+
+    private IEnumerator TypeSecondStep()
+    {
+        if (isMissionTyping) yield break;
+        yield return Wait.Seconds(0.1f);
+        Tick();
+        if (l >= mission2.Length)
+        {
+            isMissionTyping = true;
+            Invoke(nameof(DeActiveUIlable), 5);
+        }
+        else
+        {
+            Append(mission2[l]);
+            l++;
+        }
+        StartSequence(TypeSecondStep());
+    }
+
+    private void Append(char c)
+    {
+        if (missionTextMesh != null) missionTextMesh.Text += c;
+    }
+
+    private void Tick()
+    {
+        TicksPlayed++;
+    }
+}

@@ -1,0 +1,17 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.promotion;
+
+/// <summary>Shows the rating prompt when the stored configuration allows promotion (read once, at start).</summary>
+public class CheckRating : Component
+{
+    /// <summary>The rating prompt panel.</summary>
+    public SceneObject? incentiveRating;
+
+    protected override void Start()
+    {
+        string value = Runtime.Prefs.GetString(PreferenceKeys.CanShowCustomPopup);
+        Runtime.Log.Write("Value : " + value);
+        if (value == PreferenceKeys.PromotionAllowed) incentiveRating?.SetActive(true);
+    }
+}

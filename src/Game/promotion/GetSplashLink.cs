@@ -1,0 +1,49 @@
+using System.Collections;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.promotion;
+
+/// <summary>
+/// Fetches the promotion configuration when it starts and stores whether promotion may be shown and
+/// the links and icon addresses of the seven promoted games.
+/// </summary>
+public class GetSplashLink : Component
+{
+    private const string What = "Promotion configuration";
+
+    /// <summary>Address of the promotion document; when empty, the build's address is used.</summary>
+    public static string mainServerUrl = "";
+
+    /// <summary>The running (or last) download.</summary>
+    public WebRequest? www;
+    /// <summary>The parsed document of the last successful download.</summary>
+    public Dictionary<string, string>? ratingDictionary;
+
+    protected override void Start()
+    {
+        string url = string.IsNullOrWhiteSpace(mainServerUrl) ? PromotionAddresses.PromotionConfigUrl : mainServerUrl;
+        StartSequence(nameof(GetUrl), url);
+    }
+
+    public IEnumerator GetUrl(string url)
+    {
+        var request = ConfigurationDownload.Begin(Runtime, url);
+        if (request == null) yield break;
+        www = request;
+        yield return ConfigurationDownload.WaitFor(request);
+
+        var document = ConfigurationDownload.Read(Runtime, request, What);
+        if (document == null) yield break;
+        ratingDictionary = document;
+
+        if (!ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.CanShowCustomPopup, What)) yield break;
+        for (int n = 1; n <= PreferenceKeys.SlotCount; n++)
+        {
+            if (!ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.GameUrl(n), What)) yield break;
+            if (!ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.ImageUrl(n), What)) yield break;
+        }
+    }
+
+    /// <summary>The parse of a configuration document; null when its keys and values do not pair up.</summary>
+    public Dictionary<string, string>? manipulateXMLString(string xmlFile) => PropertyListText.Split(xmlFile, out _);
+}

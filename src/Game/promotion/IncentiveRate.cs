@@ -1,0 +1,23 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.promotion;
+
+/// <summary>The rating prompt's button: sends the player to the rating page and books the reward.</summary>
+public class IncentiveRate : Component
+{
+    public const int Reward = 1000;
+
+    public void Clicked()
+    {
+        // The reward is for going to the rating page: when the page cannot be opened (no address in
+        // this build, or not a web address) nothing is booked and the prompt stays.
+        if (!Runtime.Platform.OpenUrl(PromotionAddresses.RatingPageUrl)) return;
+
+        var prefs = Runtime.Prefs;
+        prefs.SetInt(PreferenceKeys.AlreadyRated, 1);
+        prefs.Save();
+        prefs.SetInt(PreferenceKeys.CoinCollected, prefs.GetInt(PreferenceKeys.CoinCollected) + Reward);
+        prefs.Save();
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,33 @@
+using System.Collections;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.promotion;
+
+/// <summary>Fetches the rating configuration when it starts and stores its "CanRate" value.</summary>
+public class Rating : Component
+{
+    private const string What = "Rating configuration";
+
+    /// <summary>Address of the rating document, set by the scene.</summary>
+    public string serverUrl = "";
+
+    public WebRequest? www;
+    public Dictionary<string, string>? ratingDictionary;
+
+    protected override void Start() => StartSequence(nameof(startRatting), serverUrl);
+
+    public IEnumerator startRatting(string url)
+    {
+        var request = ConfigurationDownload.Begin(Runtime, url);
+        if (request == null) yield break;
+        www = request;
+        yield return ConfigurationDownload.WaitFor(request);
+
+        var document = ConfigurationDownload.Read(Runtime, request, What);
+        if (document == null) yield break;
+        ratingDictionary = document;
+        ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.CanRate, What);
+    }
+
+    public Dictionary<string, string>? manipulateXMLString(string xmlFile) => PropertyListText.Split(xmlFile, out _);
+}

@@ -1,0 +1,38 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.promotion;
+
+/// <summary>
+/// Asks once for consent to personalised advertising. Accepting tells the advertising SDK that the
+/// regulation applies and that consent is granted; rejecting tells it nothing. Either answer is
+/// remembered and the question is not asked again unless a settings button shows it.
+/// </summary>
+public class gdprdialog : Component
+{
+    /// <summary>The dialog panel.</summary>
+    public SceneObject? gdprscence;
+
+    protected override void Start()
+    {
+        if (Runtime.Prefs.GetInt(PreferenceKeys.Gdpr) == 1) gdprscence?.SetActive(false);
+    }
+
+    public void IACCEPT()
+    {
+        ConsentCalls.Accept(Runtime);
+        Runtime.Prefs.SetInt(PreferenceKeys.Gdpr, 1);
+        Runtime.Log.Write("IACCEPT");
+        gdprscence?.SetActive(false);
+    }
+
+    public void rejectiongdp()
+    {
+        Runtime.Prefs.SetInt(PreferenceKeys.Gdpr, 1);
+        gdprscence?.SetActive(false);
+    }
+
+    /// <summary>For a settings button that asks again.</summary>
+    public void SHOWDIALOGE() => gdprscence?.SetActive(true);
+
+    public void privacypolicy() => Runtime.Platform.OpenUrl(PromotionAddresses.PrivacyPolicyUrl);
+}

@@ -1,0 +1,78 @@
+using Groundwork.Engine;
+using Groundwork.Game.content.prefabs;
+using Groundwork.Game.promotion;
+
+namespace Groundwork.Game.Tests;
+
+[Collection("Statics")]
+public class ConsentDialogTests
+{
+    public ConsentDialogTests()
+    {
+        ClassLevelState.ResetAll();
+        PromotionTestSettings.Use();
+    }
+
+    private static void Consent(Scene scene)
+    {
+        var canvas = scene.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        PromotionPanels.BuildConsentPanel(canvas);
+    }
+
+    private static UiButton Button(PromotionTestGame game, string name) =>
+        game.Find<gdprdialog>().gdprscence!.GetComponentsInChildren<UiButton>(includeInactive: true).Single(b => b.Name == name);
+
+    [Fact]
+    public void FreshStoreAsksAndARejectIsRememberedWithoutTellingTheSdk()
+    {
+        using var game = PromotionTestGame.Seeded(Consent);
+        game.Step();
+        var panel = game.Find<gdprdialog>().gdprscence!;
+        Assert.True(panel.ActiveInHierarchy);
+
+        Button(game, "RejectButton").SimulateClick();
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, game.Prefs.GetInt("GDPR"));
+        Assert.False(game.Log.Contains("IACCEPT"));
+
+        game.Reload(1);
+        game.Step();
+        Assert.False(game.Find<gdprdialog>().gdprscence!.ActiveSelf);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AcceptAfterAnEarlierRejectTellsTheSdkAndKeepsTheAnswer()
+    {
+        using var game = PromotionTestGame.Seeded(Consent, p => p.SetInt("GDPR", 1));
+        game.Step();
+        var dialog = game.Find<gdprdialog>();
+        Assert.False(dialog.gdprscence!.ActiveSelf);
+
+        dialog.SHOWDIALOGE();
+        Assert.True(dialog.gdprscence.ActiveSelf);
+        Button(game, "AcceptButton").SimulateClick();
+
+        Assert.False(dialog.gdprscence.ActiveSelf);
+        Assert.Equal(1, game.Prefs.GetInt("GDPR"));
+        Assert.Equal(1, game.Log.Count("IACCEPT"));
+    }
+
+    [Theory]
+    [InlineData("https://groundwork.example/privacy", true)]
+    [InlineData("", false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void PrivacyPolicyOpensOnlyAWebAddress(string address, bool opened)
+    {
+        PromotionTestSettings.Use(privacyPolicyUrl: address);
+        using var game = PromotionTestGame.Seeded(Consent);
+        game.Step();
+
+        Button(game, "PrivacyPolicyButton").SimulateClick();
+
+        Assert.Equal(opened ? new[] { address } : Array.Empty<string>(), game.Runtime.Platform.OpenedUrls);
+        Assert.True(game.Find<gdprdialog>().gdprscence!.ActiveSelf, "reading the policy is not an answer");
+    }
+}

@@ -1,0 +1,149 @@
+using Groundwork.Desktop;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.Tests;
+
+public class DesktopOptionsTests
+{
+    [Theory]
+    [InlineData("unknown option '--fast'", "--fast")]
+    [InlineData("unknown option 'sandbox'", "sandbox")]
+    [InlineData("--frames needs a whole number", "--frames", "0")]
+    [InlineData("--frames needs a whole number", "--frames", "-3")]
+    [InlineData("--frames needs a whole number", "--frames", "ten")]
+    [InlineData("--frames needs a whole number", "--frames")]
+    [InlineData("--scene needs", "--scene")]
+    [InlineData("--platform takes 'desktop' or 'handset'", "--platform", "phone")]
+    [InlineData("does not end in .png", "--screenshot", "shot.jpg")]
+    [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
+    [InlineData("does not exist", "--build-settings", "/nonexistent/settings.json")]
+    [InlineData("takes no value", "--headless=yes")]
+    [InlineData("--data-dir needs a folder", "--data-dir")]
+    public void BadOptionsAreNamedInTheMessage(string expected, params string[] args)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void GoodOptionsAreRead()
+    {
+        var settings = Path.GetTempFileName();
+        try
+        {
+            var o = HostOptions.Parse(new[] { "--scene", "sandbox", "--frames=120", "--screenshot", "out/shot.png", "--data-dir", "/tmp/gw-x",
+                "--build-settings", settings, "--platform", "desktop", "--autoplay", "--verbose" }, out var error)!;
+            Assert.Null(error);
+            Assert.Equal("sandbox", o.Scene);
+            Assert.Equal(120, o.Frames);
+            Assert.Equal(Path.GetFullPath("out/shot.png"), o.ScreenshotPath);
+            Assert.Equal("/tmp/gw-x", o.DataDir);
+            Assert.Equal(settings, o.BuildSettingsPath);
+            Assert.False(o.IsHandset);
+            Assert.True(o.AutoplayRequested && o.Verbose && !o.Headless);
+        }
+        finally { File.Delete(settings); }
+
+        var defaults = HostOptions.Parse(Array.Empty<string>(), out _)!;
+        Assert.Equal("0", defaults.Scene);
+        Assert.Null(defaults.Frames);
+        Assert.True(defaults.IsHandset);
+        Assert.EndsWith(Path.Combine("", "groundwork"), defaults.DataDir);
+    }
+
+    [Theory]
+    [InlineData("0", 0, null)]
+    [InlineData("sandbox", -1, null)]
+    [InlineData("5", null, "is not built yet")]
+    [InlineData("999", null, "there is no scene 999")]
+    [InlineData("nowhere", null, "no loadable scene named 'nowhere'")]
+    public void TheStartSceneMustBeLoadable(string scene, int? expected, string? message)
+    {
+        var list = content.GameBuildList.Create();
+        var o = HostOptions.Parse(new[] { "--scene", scene }, out _)!;
+        var index = o.ResolveScene(list, out var error);
+        if (message == null)
+        {
+            Assert.Equal(expected == -1 ? list.Count - 1 : expected, index);
+            Assert.Null(error);
+        }
+        else
+        {
+            Assert.Null(index);
+            Assert.Contains(message, error);
+        }
+    }
+}
+
+/// <summary>Runs of the desktop program without a window, in this process.</summary>
+[Collection("Statics")]
+public class DesktopHeadlessRunTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "gw-desktop-" + Guid.NewGuid().ToString("N"));
+
+    private (int Code, string Out, string Err) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = Program.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray(), output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Fact]
+    public void BadOptionsExitWithTwoAndAMessageOnStandardError()
+    {
+        var (code, output, errors) = Run("--headless", "--frames", "many");
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("--frames", errors);
+    }
+
+    [Fact]
+    public void AHeadlessRunStepsItsFramesAndReportsOneResultLine()
+    {
+        var (code, output, _) = Run("--headless", "--scene", "sandbox", "--frames", "30");
+        Assert.Equal(0, code);
+        Assert.Equal(new[] { "result: sandbox running after 30 frames" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.True(Directory.Exists(dataDir));
+        Assert.True(File.Exists(Path.Combine(dataDir, "log.txt")));
+    }
+
+    [Theory]
+    [InlineData("success", "success")]
+    [InlineData(null, "quit")]
+    public void AResultOrAQuitEndsAnUnattendedRun(string? result, string expected)
+    {
+        var before = Program.StartAutopilot;
+        Program.StartAutopilot = rt =>
+        {
+            var ender = rt.CreateObject("ender").AddComponent<EndAfterFrames>();
+            ender.Result = result;
+        };
+        try
+        {
+            var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay", "--frames", "500");
+            Assert.Equal(0, code);
+            Assert.Equal($"result: sandbox {expected} after {EndAfterFrames.Frames} frames", output.Trim());
+        }
+        finally { Program.StartAutopilot = before; }
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    private sealed class EndAfterFrames : Component
+    {
+        public const int Frames = 12;
+        public string? Result;
+        private int frames;
+
+        protected override void Update()
+        {
+            if (++frames < Frames) return;
+            if (Result != null) Runtime.Result = Result;
+            else Runtime.Platform.Quit();
+        }
+    }
+}

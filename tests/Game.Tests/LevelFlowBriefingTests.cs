@@ -1,0 +1,108 @@
+using Groundwork.Engine;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.Tests;
+
+[Collection("Statics")]
+public class LevelFlowBriefingTests
+{
+    public LevelFlowBriefingTests() => ClassLevelState.ResetAll();
+
+    /// <summary>A level whose briefing has just started typing (its first frame has run).</summary>
+    private static LevelFlowLevel Briefing(int index, string leadIn = "")
+    {
+        var level = new LevelFlowLevel(index, clockRunning: false, setup: (_, car) => new() { Vehicle = car, BriefingText = leadIn });
+        level.Step();
+        return level;
+    }
+
+    [Fact]
+    public void TheBriefingTypesOneLetterATenthOfASecondAndFinishesOneStepLater()
+    {
+        const string text = "Unload the mud from dumper.";
+        Assert.Equal(27, text.Length);
+        using var level = Briefing(3);
+        var missions = level.Pieces.Missions;
+        var field = missions.missionTextMesh!;
+
+        level.StepSeconds(1.05f);
+        Assert.Equal(text[..10], field.Text);
+        level.StepSeconds(1.7f);
+        Assert.Equal(text, field.Text);
+        Assert.False(missions.isMissionTyping);
+        level.StepSeconds(0.1f);
+        Assert.True(missions.isMissionTyping);
+        Assert.Equal(text.Length + 1, missions.TicksPlayed);
+        level.StepSeconds(3);
+        Assert.Equal(text, field.Text);
+        Assert.Equal(text.Length + 1, missions.TicksPlayed);
+        level.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void ASceneWithoutABriefingKeepsItsOwnTextAndIsSilent()
+    {
+        using var level = Briefing(16, "Bring the robots to the site.");
+        level.StepSeconds(2);
+        Assert.Equal("Bring the robots to the site.", level.Pieces.Missions.missionTextMesh!.Text);
+        Assert.Equal(0, level.Pieces.Missions.TicksPlayed);
+    }
+
+    [Fact]
+    public void TypingIsAddedToTheScenesLeadIn()
+    {
+        using var level = Briefing(4, "Level 2: ");
+        level.StepSeconds(0.55f);
+        Assert.Equal("Level 2: Drive", level.Pieces.Missions.missionTextMesh!.Text);
+    }
+
+    [Fact]
+    public void TypingAgainContinuesFromTheCurrentLetter()
+    {
+        using var level = Briefing(3);
+        var missions = level.Pieces.Missions;
+        level.StepSeconds(0.55f);
+        missions.StartMissionMessage(0.1f, missions.mission1);
+        level.StepSeconds(0.35f);
+        Assert.Equal("Unload t", missions.missionTextMesh!.Text);
+        Assert.Equal(8, missions.l);
+    }
+
+    [Fact]
+    public void TypingStandsStillAtTimeScaleZero()
+    {
+        using var level = Briefing(3);
+        level.StepSeconds(0.55f);
+        level.Runtime.Time.TimeScale = 0;
+        level.StepSeconds(1);
+        Assert.Equal("Unloa", level.Pieces.Missions.missionTextMesh!.Text);
+    }
+
+    [Fact]
+    public void StartShowsTheLevelAndStartsTheClockATenthOfASecondLater()
+    {
+        using var level = new LevelFlowLevel(4, clockRunning: false, setup: (_, car) => new() { Vehicle = car });
+        level.Step();
+        Assert.True(level.Pieces.BriefingPanel.ActiveSelf);
+        Assert.False(level.Car.ActiveSelf);
+        Assert.False(level.Pieces.ViewButton.ActiveSelf);
+        level.StepSeconds(3);
+        Assert.Equal("", level.TimeText);
+
+        level.Pieces.StartButton.SimulateClick();
+        Assert.False(level.Pieces.BriefingPanel.ActiveSelf);
+        Assert.True(level.Pieces.LevelStart.Loading!.ActiveSelf);
+        level.Pieces.LevelStart.Play();
+        level.StepSeconds(0.1f);
+
+        Assert.True(level.Car.ActiveSelf);
+        Assert.True(level.Pieces.ViewButton.ActiveSelf);
+        Assert.True(level.Pieces.LevelStart.timegame!.ActiveSelf);
+        Assert.True(level.Pieces.LevelStart.cash!.ActiveSelf);
+        Assert.False(level.Pieces.LevelStart.Loading.ActiveSelf);
+        Assert.True(level.Controller.Enabled);
+        level.Step();
+        Assert.Equal("349 / 350", level.TimeText);
+        level.Game.AssertNoExceptions();
+    }
+}

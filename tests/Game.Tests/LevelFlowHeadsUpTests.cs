@@ -1,0 +1,111 @@
+using Groundwork.Engine;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.Tests;
+
+[Collection("Statics")]
+public class LevelFlowHeadsUpTests
+{
+    public LevelFlowHeadsUpTests() => ClassLevelState.ResetAll();
+
+    [Fact]
+    public void TheViewFacesCycleAndEachPressLogsItsTarget()
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Step();
+        var c = level.Controller;
+        var faces = new[] { c.btnLeft!, c.btnRight!, c.btnUp!, c.btnFront! };
+        string Shown() => string.Join(",", faces.Where(f => f.ActiveSelf).Select(f => f.Name));
+
+        Assert.Equal("btnLeft", Shown());
+        c.leftView();
+        Assert.Equal("btnRight", Shown());
+        c.rightView();
+        Assert.Equal("btnUp", Shown());
+        c.upView();
+        Assert.Equal("btnFront", Shown());
+        c.frontView();
+        Assert.Equal("btnLeft", Shown());
+        foreach (var line in new[] { "Left Cube is the Target now...", "Right Cube is the Target now...", "Up Cube is the Target now...", "Front Cube is the Target now..." })
+            Assert.Contains(line, level.Runtime.Log.Lines);
+    }
+
+    [Fact]
+    public void TheWaterSwitchShowsTheWaterAndSwapsItsFaces()
+    {
+        SceneObject? water = null;
+        using var level = new LevelFlowLevel(18, setup: (scene, car) =>
+        {
+            water = scene.CreateObject("Spray");
+            return new() { Vehicle = car, HideVehicleUntilStart = false, HasWater = true, Water = water };
+        });
+        level.Step();
+        Assert.False(water!.ActiveSelf);
+        level.Controller.onWater();
+        Assert.True(water.ActiveSelf);
+        Assert.False(level.Controller.btnOn!.ActiveSelf);
+        Assert.True(level.Controller.btnOff!.ActiveSelf);
+        level.Step();
+        Assert.Same(level.Controller.btnOff, level.Dialogs.btnWater);
+        level.Controller.offWater();
+        Assert.False(water.ActiveSelf);
+        Assert.True(level.Controller.btnOn.ActiveSelf);
+        Assert.False(level.Controller.btnOff.ActiveSelf);
+    }
+
+    [Fact]
+    public void TippingAndLoweringTheDumperFollowTheirWaits()
+    {
+        SceneObject? joystick = null, pour = null;
+        using var level = new LevelFlowLevel(3, setup: (scene, car) =>
+        {
+            joystick = scene.CreateObject("joyStick1");
+            pour = scene.CreateObject("pour");
+            var back = scene.CreateObject("DumperBack", car);
+            var door = scene.CreateObject("dumperDoor", back);
+            return new() { Vehicle = car, HideVehicleUntilStart = false, HasDumper = true, DumperBack = back, DumperDoor = door, PourEffect = pour, JoyStick1 = joystick };
+        });
+        level.Step();
+        joystick!.SetActive(true);
+
+        level.Controller.dropMud();
+        Assert.False(joystick.ActiveSelf);
+        level.StepSeconds(3.1f);
+        Assert.True(pour!.ActiveSelf);
+        Assert.False(TimeController.isDroping);
+        level.StepSeconds(0.5f);
+        Assert.True(TimeController.isDroping);
+        Assert.True(joystick.ActiveSelf);
+
+        level.Controller.dropMud();
+        Assert.False(joystick.ActiveSelf);
+        level.StepSeconds(0.1f);
+        Assert.False(pour.ActiveSelf);
+        level.StepSeconds(3.3f);
+        Assert.True(TimeController.isDroping);
+        level.StepSeconds(0.2f);
+        Assert.False(TimeController.isDroping);
+        Assert.True(joystick.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASecondTipPressWhileTippingStartsASecondTipping()
+    {
+        SceneObject? joystick = null;
+        using var level = new LevelFlowLevel(3, setup: (scene, car) =>
+        {
+            joystick = scene.CreateObject("joyStick1");
+            return new() { Vehicle = car, HideVehicleUntilStart = false, HasDumper = true, JoyStick1 = joystick };
+        });
+        level.Step();
+        level.Controller.dropMud();
+        level.StepSeconds(1);
+        level.Controller.dropMud();
+        level.StepSeconds(2.8f);
+        Assert.True(TimeController.isDroping);
+        joystick!.SetActive(false);
+        level.StepSeconds(1);
+        Assert.True(joystick.ActiveSelf);
+        Assert.True(TimeController.isDroping);
+    }
+}

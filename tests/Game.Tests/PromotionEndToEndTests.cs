@@ -1,0 +1,103 @@
+using Groundwork.Engine;
+using Groundwork.Game.promotion;
+
+namespace Groundwork.Game.Tests;
+
+/// <summary>The main menu, run headless, against a real configuration server on 127.0.0.1.</summary>
+[Collection("Statics")]
+public sealed class PromotionEndToEndTests : IDisposable
+{
+    private readonly PromotionTestServer server = new();
+    private static readonly byte[] Icon = PromotionTestGame.Png(4, 3, (x, y) => ((byte)(x * 60), (byte)(y * 100), 200));
+
+    public PromotionEndToEndTests()
+    {
+        ClassLevelState.ResetAll();
+        PromotionDownloads.Timeout = TimeSpan.FromSeconds(1.5);
+        PromotionTestSettings.Use(promotionConfigUrl: server.Url("promotion.plist"), ratingConfigUrl: server.Url("rating.plist"));
+    }
+
+    public void Dispose() => server.Dispose();
+
+    private static readonly string[] Keys =
+        new[] { "CanshowCustomPopup", "CanRate" }.Concat(Enumerable.Range(1, 7).SelectMany(n => new[] { "Game" + n + "Url", "Image" + n + "Url" })).ToArray();
+
+    private static Dictionary<string, string> Stored(PreferencesStore p) => Keys.ToDictionary(k => k, k => p.GetString(k));
+
+    private static bool Downloaded(PromotionTestGame game) =>
+        game.Find<GetSplashLink>().www is { IsDone: true } && game.Find<Rating>().www is { IsDone: true };
+
+    [Fact]
+    public void MenuStoresTheConfigurationAndShowsTheDownloadedIconNextTime()
+    {
+        server.Text("promotion.plist", PromotionConfigurationTests.PromotionDocument(imageBase: server.Url("icons/")));
+        server.Text("rating.plist", PromotionConfigurationTests.RatingDocument);
+        for (int n = 1; n <= 7; n++) server.Bytes("icons/icon" + n + ".png", Icon, "image/png");
+
+        using var game = PromotionTestGame.MainMenu();
+        Assert.True(game.StepUntil(() => Downloaded(game)));
+
+        Assert.Equal("YES", game.Prefs.GetString("CanshowCustomPopup"));
+        for (int n = 1; n <= 7; n++)
+        {
+            Assert.Equal("https://store.example/game" + n, game.Prefs.GetString("Game" + n + "Url"));
+            Assert.Equal(server.Url("icons/icon" + n + ".png"), game.Prefs.GetString("Image" + n + "Url"));
+        }
+        Assert.Equal("1", game.Prefs.GetString("CanRate"));
+        // Read when the scene started, on a fresh store: promotion shows from the next menu on.
+        Assert.False(game.Find<MoreGamesForMenu>().SceneObject.ActiveSelf);
+
+        game.Reload(0);
+        var panel = game.Find<MoreGamesForMenu>();
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(game.Find<CheckRating>().incentiveRating!.ActiveSelf);
+        Assert.True(game.StepUntil(() => panel.render!.OverrideSprite != null));
+
+        var texture = panel.render!.OverrideSprite!.Texture!;
+        Assert.Equal((4, 3), (texture.Width, texture.Height));
+        int at = (2 * 4 + 3) * 4;
+        Assert.Equal(new byte[] { 180, 200, 200, 255 }, texture.Pixels[at..(at + 4)]);
+        game.AssertNoExceptions();
+    }
+
+    public static TheoryData<string, Action<PromotionTestServer, string>> BadServers => new()
+    {
+        { "404", (s, path) => s.Status(path, 404) },
+        { "hangs past the time limit", (s, path) => s.Hang(path) },
+        { "garbage", (s, path) => s.Bytes(path, Enumerable.Range(0, 5000).Select(i => (byte)(i * 31 % 256)).ToArray(), "text/plain") },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadServers))]
+    public void ABadServerChangesNothingAndTheMenuKeepsRunning(string why, Action<PromotionTestServer, string> serve)
+    {
+        foreach (var path in new[] { "promotion.plist", "rating.plist", "icons/icon1.png", "icons/icon7.png" }) serve(server, path);
+        using var game = PromotionTestGame.MainMenu(p =>
+        {
+            p.SetString("CanshowCustomPopup", "YES");
+            p.SetString("CanRate", "1");
+            for (int n = 1; n <= 7; n++)
+            {
+                p.SetString("Game" + n + "Url", "https://store.example/old" + n);
+                p.SetString("Image" + n + "Url", server.Url("icons/icon" + n + ".png"));
+            }
+        });
+        var before = Stored(game.Prefs);
+        var panel = game.Find<MoreGamesForMenu>();
+
+        Assert.True(game.StepUntil(() => Downloaded(game)), why);
+        game.StepFor(PromotionDownloads.Timeout.TotalSeconds + 0.5);
+
+        Assert.Equal(before, Stored(game.Prefs));
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.Null(panel.render!.OverrideSprite);
+        Assert.Equal(1, game.CountLines("Promotion configuration"));
+        Assert.Equal(1, game.CountLines("Rating configuration"));
+        Assert.Equal(1, game.CountLines("More-games icon not shown"));
+        game.AssertNoExceptions();
+
+        int frame = game.Runtime.Time.FrameCount;
+        game.Step(60);
+        Assert.Equal(frame + 60, game.Runtime.Time.FrameCount);
+    }
+}
