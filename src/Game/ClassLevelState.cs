@@ -1,5 +1,7 @@
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions.camera;
+using Groundwork.Game.platform;
+using Groundwork.Game.platform.joystick;
 using Groundwork.Game.promotion;
 
 namespace Groundwork.Game;
@@ -25,7 +27,11 @@ public static class ClassLevelState
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
         GameManager.instance = null;
+        PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
+        BuildSettings.Current = BuildSettings.Defaults;
+        AdvertisingSdk.Instance = new AdvertisingSdk();
+        Joystick.ClearListeners();
         GetSplashLink.mainServerUrl = "";
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;

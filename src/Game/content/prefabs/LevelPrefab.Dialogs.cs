@@ -44,6 +44,7 @@ public static partial class LevelPrefab
         }
 
         dialogs.success = Panel("success", "LEVEL COMPLETE", HudKit.Accent, "Well done! The next level is open.", menu, restart, next);
+        PromotionPanels.BuildEndMoreGames(dialogs.success, new Vector2(PanelSize.X / 2 + 110, 0));
         dialogs.failed = Panel("failed", "LEVEL FAILED", HudKit.Bad, "That did not work out. Try again!", menu, restart);
         dialogs.timesup = Panel("timesup", "TIME'S UP", HudKit.Warn, "The clock ran out before the job was done.", menu, restart);
         dialogs.gameover = Panel("gameover", "GAME OVER", HudKit.Bad, "No lives left.", menu, restart);

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.platform;
+
+namespace Groundwork.Game.Tests;
+
+[Collection("Statics")]
+public class PlatformTests
+{
+    public PlatformTests() => ClassLevelState.ResetAll();
+
+    private static string TempFile(string content)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"gw-bs-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, content);
+        return path;
+    }
+
+    [Fact]
+    public void Build_settings_read_their_members_and_a_missing_file_means_defaults()
+    {
+        string path = TempFile("""
+            {"interstitialAdUnitId": "0123456789abcdef0123456789abcdef",
+             "promotionConfigUrl": " https://example.com/promo.plist ",
+             "privacyPolicyUrl": "https://example.com/privacy",
+             "somethingElse": 5}
+            """);
+        try
+        {
+            var s = BuildSettings.Load(path, out var problem);
+            Assert.Null(problem);
+            Assert.Equal("0123456789abcdef0123456789abcdef", s.interstitialAdUnitId);
+            Assert.Equal("https://example.com/promo.plist", s.promotionConfigUrl);
+            Assert.Equal("https://example.com/privacy", s.privacyPolicyUrl);
+            Assert.Equal("", s.ratingConfigUrl);
+            Assert.Equal("", s.moreGamesStoreUrl);
+        }
+        finally { File.Delete(path); }
+
+        var missing = BuildSettings.Load("/nonexistent/dir/buildsettings.json", out var none);
+        Assert.Null(none);
+        Assert.Same(BuildSettings.Defaults, missing);
+        Assert.All(missing.Addresses(), a => Assert.Equal("", a.Url));
+        Assert.Equal("", missing.interstitialAdUnitId);
+    }
+
+    [Theory]
+    [InlineData("{\"feedbackUrl\": \"https://x", "damaged")]          // cut short
+    [InlineData("[\"https://example.com\"]", "damaged")]              // not an object
+    [InlineData("", "damaged")]
+    [InlineData("{\"feedbackUrl\": 12, \"ratingPageUrl\": \"https://example.com/rate\"}", "feedbackUrl")]
+    [InlineData("{\"feedbackUrl\": \"file:///etc/passwd\", \"ratingPageUrl\": \"https://example.com/rate\"}", "feedbackUrl (not an http or https address)")]
+    public void Damaged_build_settings_fall_back_with_one_log_line(string json, string said)
+    {
+        string path = TempFile(json);
+        try
+        {
+            var log = new PlatformLog();
+            var s = BuildSettings.LoadCurrent(path, log);
+            Assert.Same(s, BuildSettings.Current);
+            Assert.Contains(said, Assert.Single(log.Lines));
+            bool wholeFileLost = said == "damaged";
+            Assert.Equal(wholeFileLost ? "" : "https://example.com/rate", s.ratingPageUrl);
+            Assert.Equal("", s.feedbackUrl); // a member of the wrong type or an unusable address is dropped
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void Installing_the_platform_reads_the_named_file_and_registers_the_exit_dialog()
+    {
+        string path = TempFile("{\"ratingPageUrl\": \"https://example.com/rate\"}");
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions { BuildList = new BuildList([new SceneDefinition("s", _ => { })]) });
+            GamePlatform.Install(runtime, path);
+            Assert.Equal("https://example.com/rate", BuildSettings.Current.ratingPageUrl);
+            Assert.True(runtime.Platform.Plugins.Has(ExitDialogPlugin.ClassName));
+            Assert.Empty(runtime.Log.Lines);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void The_advertising_stand_in_records_the_calls_in_order_and_keeps_its_own_consent()
+    {
+        var sdk = AdvertisingSdk.Instance;
+        Assert.Empty(sdk.Calls);
+
+        sdk.PreloadInterstitial("0123456789abcdef0123456789abcdef", "", "");
+        Assert.False(sdk.ConsentGranted);
+        sdk.ForceGdprApplies();
+        sdk.Partner.GrantConsent();
+
+        Assert.Equal(new[]
+        {
+            "PreloadInterstitial(\"0123456789abcdef0123456789abcdef\", \"\", \"\")",
+            "ForceGdprApplies()",
+            "Partner.GrantConsent()",
+        }, sdk.CallLog);
+        Assert.Equal(new[] { "0123456789abcdef0123456789abcdef", "", "" }, sdk.Calls[0].Arguments);
+        Assert.True(sdk.GdprApplies);
+        Assert.True(sdk.ConsentGranted);
+
+        ClassLevelState.ResetAll();
+        Assert.Empty(AdvertisingSdk.Instance.Calls);
+        Assert.False(AdvertisingSdk.Instance.ConsentGranted);
+    }
+}
