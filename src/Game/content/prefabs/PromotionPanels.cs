@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.content.prefabs;
@@ -43,7 +44,7 @@ public static class PromotionPanels
         var fetchers = scene.CreateObject("RemoteConfiguration");
         var configuration = fetchers.AddComponent<GetSplashLink>();
         var rating = fetchers.AddComponent<Rating>();
-        rating.serverUrl = PromotionAddresses.RatingConfigUrl;
+        rating.serverUrl = BuildSettings.Current.ratingConfigUrl;
 
         var moreGames = BuildMenuMoreGames(canvas.SceneObject);
         var (ratingCheck, prompt) = BuildRatingPrompt(canvas.SceneObject);
