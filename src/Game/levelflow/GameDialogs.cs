@@ -75,6 +75,7 @@ public partial class GameDialogs : Component
 
         int next = Runtime.Scenes.ActiveIndex - 1;
         if (Runtime.Prefs.GetInt(SavedKeys.LevelOpen) < next) Runtime.Prefs.SetInt(SavedKeys.LevelOpen, next);
+        Runtime.Result = "success";
     }
 
     public void Dia_Failed() => ShowResult(failed, "failed");
