@@ -28,6 +28,7 @@ public static class SandboxScene
         var car = BuildCar(scene);
         BuildTrigger(scene);
         BuildPulsingMarker(scene);
+        BuildSpray(scene);
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
@@ -162,6 +163,33 @@ public static class SandboxScene
         marker.AddComponent<SandboxPulse>();
     }
 
+    /// <summary>A hose of mud-brown particles aimed at a block, which reports what it hits.</summary>
+    private static void BuildSpray(Scene scene)
+    {
+        var target = scene.CreateObject("Spray target");
+        target.Transform.Position = new Vector3(12, 1f, 8);
+        target.Transform.LocalScale = new Vector3(2, 2, 2);
+        var r = target.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube;
+        r.Material = Materials.Lit("spray target", new Color(0.95f, 0.95f, 0.92f));
+        target.AddComponent<BoxCollider>();
+
+        var hose = scene.CreateObject("Spray");
+        hose.Transform.Position = new Vector3(7, 1.5f, 4);
+        hose.Transform.LookAt(target.Transform.Position);
+        var spray = hose.AddComponent<ParticleSystem>();
+        spray.EmissionRate = 60f;
+        spray.StartSpeed = 9f;
+        spray.StartSize = 0.25f;
+        spray.StartLifetime = 1.5f;
+        spray.StartColor = Mud;
+        spray.GravityModifier = 0.3f;
+        spray.ConeAngle = 6f;
+        spray.ConeRadius = 0.1f;
+        spray.CollisionEnabled = true;
+        hose.AddComponent<SandboxSpray>();
+    }
+
     /// <summary>An orthographic depth-only camera that sees only the heads-up layer, with one 3D button on it.</summary>
     private static void BuildHeadsUp(Scene scene)
     {
@@ -216,8 +244,8 @@ public static class SandboxScene
         Text(scene, canvasObj, "Title", TitleText, 40, new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(900, 60), bold: true);
         Text(scene, canvasObj, "Hint", HintText, 24, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(1000, 40), bold: false);
 
-        car.Accelerator = Pedal(scene, canvasObj, "Accelerator", new Vector2(-90, 110), new Color(0.2f, 0.75f, 0.3f, 0.9f));
-        car.Brake = Pedal(scene, canvasObj, "Brake", new Vector2(-230, 110), new Color(0.85f, 0.2f, 0.2f, 0.9f));
+        car.Accelerator = Pedal(scene, canvasObj, "Accelerator", "GO", new Vector2(-90, 110), new Color(0.2f, 0.75f, 0.3f, 0.9f));
+        car.Brake = Pedal(scene, canvasObj, "Brake", "BRAKE", new Vector2(-230, 110), new Color(0.85f, 0.2f, 0.2f, 0.9f));
     }
 
     private static UiText Text(Scene scene, SceneObject canvas, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, bool bold)
@@ -238,7 +266,7 @@ public static class SandboxScene
         return t;
     }
 
-    private static UiButton Pedal(Scene scene, SceneObject canvas, string name, Vector2 position, Color color)
+    private static UiButton Pedal(Scene scene, SceneObject canvas, string name, string label, Vector2 position, Color color)
     {
         var obj = scene.CreateObject(name, canvas);
         obj.Layer = Layers.Interface;
@@ -249,7 +277,10 @@ public static class SandboxScene
         var image = obj.AddComponent<UiImage>();
         image.Color = color;
         image.Shape = ImageShape.RoundedRectangle;
-        return obj.AddComponent<UiButton>();
+        var button = obj.AddComponent<UiButton>();
+        var text = Text(scene, obj, name + " label", label, 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 40), bold: true);
+        text.SceneObject.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0.5f, 0.5f);
+        return button;
     }
 
     private static SceneObject Block(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
