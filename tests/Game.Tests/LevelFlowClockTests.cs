@@ -5,9 +5,11 @@ using Groundwork.Game.platform;
 namespace Groundwork.Game.Tests;
 
 [Collection("Statics")]
-public class LevelFlowClockTests
+public class LevelFlowClockTests : IDisposable
 {
     public LevelFlowClockTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     [Fact]
     public void StartResetsTheLevelStateAndTheFirstFrameShowsTheLimit()

@@ -5,9 +5,11 @@ using Groundwork.Game.platform;
 namespace Groundwork.Game.Tests;
 
 [Collection("Statics")]
-public class LevelFlowHeadsUpTests
+public class LevelFlowHeadsUpTests : IDisposable
 {
     public LevelFlowHeadsUpTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     [Fact]
     public void TheViewFacesCycleAndEachPressLogsItsTarget()
@@ -125,9 +127,11 @@ public class LevelFlowHeadsUpTests
 }
 
 [Collection("Statics")]
-public class LevelFlowHeadsUpTapTests
+public class LevelFlowHeadsUpTapTests : IDisposable
 {
     public LevelFlowHeadsUpTapTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     private static void Tap(LevelFlowLevel level, SceneObject button)
     {
