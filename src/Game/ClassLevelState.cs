@@ -36,6 +36,5 @@ public static class ClassLevelState
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
         PromotionDownloads.Reset();
-        PromotionAddresses.Reset();
     }
 }

@@ -88,7 +88,7 @@ public partial class GameDialogs : Component
         panel?.SetActive(true);
         allBG?.SetActive(true);
         DisableVehControls(false);
-        _ = result;
+        Runtime.Result = result;
     }
 
     public void Dia_Paused(bool a)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.content.prefabs;
@@ -43,7 +44,7 @@ public static class PromotionPanels
         var fetchers = scene.CreateObject("RemoteConfiguration");
         var configuration = fetchers.AddComponent<GetSplashLink>();
         var rating = fetchers.AddComponent<Rating>();
-        rating.serverUrl = PromotionAddresses.RatingConfigUrl;
+        rating.serverUrl = BuildSettings.Current.ratingConfigUrl;
 
         var moreGames = BuildMenuMoreGames(canvas.SceneObject);
         var (ratingCheck, prompt) = BuildRatingPrompt(canvas.SceneObject);
@@ -80,18 +81,18 @@ public static class PromotionPanels
     public static (CheckRating Check, SceneObject Prompt) BuildRatingPrompt(SceneObject parent)
     {
         var prompt = UiBuilder.Backdrop(parent, "IncentiveRating", Dim).SceneObject;
-        var card = UiBuilder.Panel(prompt, "RatingCard", UiAnchor.Center, Vector2.Zero, new Vector2(640, 390), Card, cornerRadius: 26f);
+        var card = UiBuilder.Panel(prompt, "RatingCard", UiAnchor.Center, Vector2.Zero, new Vector2(640, 420), Card, cornerRadius: 26f);
         for (int i = 0; i < 5; i++)
-            UiBuilder.Icon(card, "Star" + (i + 1), Icon.Star, UiAnchor.Top, new Vector2((i - 2) * 64, -34), 54, Title);
-        UiBuilder.Text(card, "Title", "Enjoying Groundwork?", 38, UiAnchor.Top, new Vector2(0, -100), new Vector2(580, 56), Color.White, bold: true);
+            UiBuilder.Icon(card, "Star" + (i + 1), Icon.Star, UiAnchor.Top, new Vector2((i - 2) * 64, -30), 54, Title);
+        UiBuilder.Text(card, "Title", "Enjoying Groundwork?", 38, UiAnchor.Top, new Vector2(0, -96), new Vector2(580, 56), Color.White, bold: true);
         UiBuilder.Text(card, "Message", "Rate the game and get " + IncentiveRate.Reward + " coins!", 27,
-            UiAnchor.Center, new Vector2(0, 0), new Vector2(560, 60), Body);
+            UiAnchor.Center, new Vector2(0, 20), new Vector2(560, 60), Body);
 
-        var rate = UiBuilder.Button(card, "RateButton", "Rate now", UiAnchor.Bottom, new Vector2(0, 104), new Vector2(300, 80), color: Go, textColor: Color.White);
+        var rate = UiBuilder.Button(card, "RateButton", "Rate now", UiAnchor.Bottom, new Vector2(0, 96), new Vector2(300, 80), color: Go, textColor: Color.White);
         var incentive = rate.SceneObject.AddComponent<IncentiveRate>();
         rate.Click += incentive.Clicked;
         // The reward button hides only itself; "Later" closes the whole prompt.
-        UiBuilder.Button(card, "LaterButton", "Later", UiAnchor.Bottom, new Vector2(0, 30), new Vector2(200, 54),
+        UiBuilder.Button(card, "LaterButton", "Later", UiAnchor.Bottom, new Vector2(0, 26), new Vector2(200, 54),
             () => prompt.SetActive(false), Quiet, Color.White, 24f);
         prompt.SetActive(false);
 
