@@ -1,9 +1,56 @@
+using System.Numerics;
 using Groundwork.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
 
 namespace Groundwork.Desktop;
 
-/// <summary>Reads the mouse and keyboard of the window into the engine's input feed.</summary>
+/// <summary>
+/// Reads the mouse and keyboard of the window into the engine's input feed: the left mouse button
+/// is pointer 0 (y flipped so the origin is the bottom left), keys map to the engine's keys, and the
+/// wheel to scrolling. A click or key tap shorter than a frame still reaches the game.
+/// </summary>
 internal static class InputDevice
 {
-    public static void Poll(InputFeed feed, int screenHeight) { _ = feed; _ = screenHeight; }
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+
+    public static void Poll(InputFeed feed, int screenHeight)
+    {
+        var m = GetMousePosition();
+        var p = new Vector2(m.X, screenHeight - m.Y);
+        bool pressed = IsMouseButtonPressed(MouseButton.Left);
+        bool down = IsMouseButtonDown(MouseButton.Left);
+        bool released = IsMouseButtonReleased(MouseButton.Left);
+        if (pressed || (down && !feed.IsPointerHeld(0))) feed.PressPointer(p);
+        else feed.MovePointer(p);
+        if ((released || !down) && feed.IsPointerHeld(0)) feed.ReleasePointer();
+
+        foreach (var (key, rk) in KeyMap)
+        {
+            if (IsKeyDown(rk)) feed.PressKey(key);
+            else if (IsKeyPressed(rk)) { feed.PressKey(key); feed.ReleaseKey(key); }
+            else feed.ReleaseKey(key);
+        }
+
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0) feed.Scroll(wheel);
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange(new (Key, KeyboardKey)[]
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Tab, KeyboardKey.Tab),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
+            (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        });
+        return map.ToArray();
+    }
 }

@@ -38,6 +38,7 @@ public static class Program
         });
         host.Log = runtime.Log;
         runtime.Log.Echo = options.Verbose;
+        Groundwork.Game.platform.GamePlatform.Install(runtime, options.BuildSettingsPath);
 
         Window? window = null;
         try

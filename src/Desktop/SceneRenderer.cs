@@ -56,11 +56,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var registry = runtime.Rendering;
         var cameras = registry.Cameras;
         var screen = new Vector2(screenWidth, screenHeight);
-        for (int i = 0; i < cameras.Count; i++) DrawCamera(registry, cameras[i], screen, shake);
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(registry, runtime.Particles, cameras[i], screen, shake);
         meshes.EndFrame();
     }
 
-    private void DrawCamera(RenderRegistry registry, Engine.Camera camera, Vector2 screen, Vector3 shake)
+    private void DrawCamera(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera, Vector2 screen, Vector3 shake)
     {
         var rect = camera.PixelRectFor(screen);
         int x = (int)MathF.Round(rect.X), y = (int)MathF.Round(rect.Y);
@@ -81,6 +81,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ClearBackground(ToRl(camera.BackgroundColor));
                 break;
             case CameraClear.DepthOnly:
+                // Clearing depth costs a pass over the whole multisampled buffer; skip it when nothing follows.
+                if (!DrawsAnything(registry, particles, camera)) break;
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
@@ -110,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetSceneUniforms(registry, position);
         var frustum = new ViewVolume(camera, position, rotation, aspect);
         DrawRenderers(registry, camera, frustum);
-        overlays.Draw(registry, camera, position);
+        overlays.Draw(registry, particles, camera, rotation);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -147,6 +149,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         int gradientRows = Math.Clamp(horizonRow - top, 0, h);
         if (gradientRows > 0) DrawRectangleGradientV(left, top, w, gradientRows, ToRl(registry.SkyTop), horizonColor);
         Rlgl.DrawRenderBatchActive();
+    }
+
+    private static bool DrawsAnything(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera)
+    {
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++) if (camera.Sees(renderers[i].SceneObject.Layer)) return true;
+        var texts = registry.Texts;
+        for (int i = 0; i < texts.Count; i++) if (camera.Sees(texts[i].SceneObject.Layer)) return true;
+        var sprites = registry.Sprites;
+        for (int i = 0; i < sprites.Count; i++) if (camera.Sees(sprites[i].SceneObject.Layer)) return true;
+        var systems = particles.Active;
+        for (int i = 0; i < systems.Count; i++) if (camera.Sees(systems[i].SceneObject.Layer)) return true;
+        return false;
+    }
+
+    /// <summary>True when the first camera paints every pixel of the window, so the frame needs no clear of its own.</summary>
+    public static bool CoversScreen(RenderRegistry registry)
+    {
+        var cameras = registry.Cameras;
+        if (cameras.Count == 0) return false;
+        var first = cameras[0];
+        var v = first.Viewport;
+        return (first.ClearMode == CameraClear.Sky || first.ClearMode == CameraClear.SolidColor)
+            && v.X <= 0 && v.Y <= 0 && v.XMax >= 1 && v.YMax >= 1;
     }
 
     private void SetSceneUniforms(RenderRegistry registry, Vector3 cameraPosition)

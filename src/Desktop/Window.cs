@@ -65,7 +65,7 @@ internal sealed class Window : IDisposable
         int w = Width, h = Height;
         var shake = Shake(runtime);
         BeginDrawing();
-        ClearBackground(Raylib_cs.Color.Black);
+        if (!SceneRenderer.CoversScreen(runtime.Rendering)) ClearBackground(Raylib_cs.Color.Black);
         renderer.Draw(runtime, w, h, shake);
         uiPainter.Draw(runtime, w, h);
         if (screenshotPath != null) Screenshot.Write(screenshotPath);

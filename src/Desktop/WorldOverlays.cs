@@ -30,12 +30,12 @@ internal sealed unsafe class WorldOverlays : IDisposable
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
-    public void Draw(RenderRegistry registry, Engine.Camera camera, Vector3 cameraPosition)
+    public void Draw(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera, Quaternion cameraRotation)
     {
-        _ = cameraPosition;
         var texts = registry.Texts;
         var sprites = registry.Sprites;
-        if (texts.Count == 0 && sprites.Count == 0) return;
+        var systems = particles.Active;
+        if (texts.Count == 0 && sprites.Count == 0 && systems.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -43,6 +43,8 @@ internal sealed unsafe class WorldOverlays : IDisposable
             if (camera.Sees(sprites[i].SceneObject.Layer)) DrawSprite(sprites[i]);
         for (int i = 0; i < texts.Count; i++)
             if (camera.Sees(texts[i].SceneObject.Layer) && texts[i].Text.Length > 0) DrawText(texts[i]);
+        for (int i = 0; i < systems.Count; i++)
+            if (camera.Sees(systems[i].SceneObject.Layer) && systems[i].ParticleCount > 0) DrawParticles(systems[i], cameraRotation);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -58,6 +60,49 @@ internal sealed unsafe class WorldOverlays : IDisposable
         var tex = s.Sprite?.Texture;
         uint id = tex != null ? textures.Get(tex).Id : Rlgl.GetTextureIdDefault();
         Quad(id, c - right + up, c - right - up, c + right - up, c + right + up, new Vector2(0, 0), new Vector2(1, 1), SceneRenderer.ToRl(s.Color));
+    }
+
+    /// <summary>Live particles as soft round dots that always face the camera.</summary>
+    private void DrawParticles(ParticleSystem system, Quaternion cameraRotation)
+    {
+        var right = Vector3.Transform(Vector3.UnitX, cameraRotation) * 0.5f;
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation) * 0.5f;
+        uint id = textures.Get(Dot).Id;
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in system.Particles)
+        {
+            var c = SceneRenderer.ToRl(p.Color);
+            var r = right * p.Size; var u = up * p.Size;
+            var a = RaylibFrame.Point(p.Position - r + u); var b = RaylibFrame.Point(p.Position - r - u);
+            var d = RaylibFrame.Point(p.Position + r - u); var e = RaylibFrame.Point(p.Position + r + u);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A white disc with a soft edge, tinted by each particle's colour.</summary>
+    private static readonly Texture Dot = MakeDot(32);
+
+    private static Texture MakeDot(int size)
+    {
+        var t = new Texture(size, size) { Name = "particle dot" };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float alpha = Math.Clamp((1f - d) / 0.35f, 0f, 1f);
+                int i = (y * size + x) * 4;
+                t.Pixels[i] = t.Pixels[i + 1] = t.Pixels[i + 2] = 255;
+                t.Pixels[i + 3] = (byte)(alpha * 255);
+            }
+        return t;
     }
 
     private void DrawText(TextMesh text)

@@ -27,6 +27,7 @@ public static class ClassLevelState
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
         GameManager.instance = null;
+        PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
         BuildSettings.Current = BuildSettings.Defaults;
         AdvertisingSdk.Instance = new AdvertisingSdk();
@@ -35,6 +36,5 @@ public static class ClassLevelState
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
         PromotionDownloads.Reset();
-        PromotionAddresses.Reset();
     }
 }

@@ -229,3 +229,37 @@ public sealed class UiInputTests : IDisposable
         Assert.Contains("A click", events);
     }
 }
+
+public sealed class UiFrameAllocationTests
+{
+    [Fact]
+    public void Laying_out_and_handling_pointers_allocates_nothing_per_frame()
+    {
+        using var game = new TestGame();
+        var canvas = UiBuilder.Canvas(game.Scene, "Canvas");
+        UiBuilder.Canvas(game.Scene, "Over", sortOrder: 2);
+        for (int i = 0; i < 10; i++)
+        {
+            var b = UiBuilder.IconButton(canvas, "b" + i, Icon.Gear, UiAnchor.BottomLeft, new Vector2(20 + i * 110, 20), 100);
+            b.Click += () => { };
+        }
+        var slider = UiBuilder.Slider(canvas, "s", UiAnchor.Center, Vector2.Zero, new Vector2(400, 40));
+        var feed = game.Runtime.Input.Feed;
+        feed.PressPointer(new Vector2(70, 70), 1);   // holds a button
+        feed.PressPointer(new Vector2(640, 360), 2); // drags the slider
+        game.Step(3);
+
+        var ui = game.Runtime.Ui;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            feed.MovePointer(new Vector2(500 + i, 360), 2);
+            game.Runtime.Input.Latch();
+            ui.ProcessInput();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal((599 - 440) / 400f, slider.Value, 3);
+        Assert.NotNull(ui.PointerOverElement(1));
+    }
+}

@@ -148,3 +148,20 @@ public sealed class UiLayoutTests
         Assert.Equal(expected, image.FillAmount);
     }
 }
+
+public sealed class UiCanvasLifetimeTests
+{
+    [Fact]
+    public void Canvases_of_an_unloaded_scene_are_gone_and_kept_ones_stay()
+    {
+        using var game = new TestGame(
+            new SceneDefinition("first", s => { UiBuilder.Canvas(s, "first canvas"); }),
+            new SceneDefinition("second", s => { UiBuilder.Canvas(s, "second canvas"); }));
+        var kept = UiBuilder.Canvas(game.Scene, "kept");
+        game.Runtime.KeepAcrossLoads(kept.SceneObject);
+        game.Step();
+        game.Runtime.Scenes.Load(1);
+        game.Step(2);
+        Assert.Equal(new[] { "kept", "second canvas" }, game.Runtime.Ui.Canvases.Select(c => c.Name).OrderBy(n => n));
+    }
+}

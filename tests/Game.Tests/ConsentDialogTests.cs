@@ -1,5 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Game.content.prefabs;
+using Groundwork.Game.platform;
 using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.Tests;
@@ -36,10 +37,13 @@ public class ConsentDialogTests
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1, game.Prefs.GetInt("GDPR"));
         Assert.False(game.Log.Contains("IACCEPT"));
+        Assert.Empty(AdvertisingSdk.Instance.Calls);
+        Assert.False(AdvertisingSdk.Instance.ConsentGranted);
 
         game.Reload(1);
         game.Step();
         Assert.False(game.Find<gdprdialog>().gdprscence!.ActiveSelf);
+        Assert.Empty(AdvertisingSdk.Instance.Calls);
         game.AssertNoExceptions();
     }
 
@@ -58,6 +62,14 @@ public class ConsentDialogTests
         Assert.False(dialog.gdprscence.ActiveSelf);
         Assert.Equal(1, game.Prefs.GetInt("GDPR"));
         Assert.Equal(1, game.Log.Count("IACCEPT"));
+        Assert.Equal(new[] { "ForceGdprApplies()", "Partner.GrantConsent()" }, AdvertisingSdk.Instance.CallLog);
+        Assert.True(AdvertisingSdk.Instance.GdprApplies && AdvertisingSdk.Instance.ConsentGranted);
+
+        // The game does not tell the SDK again on a later start: the SDK keeps its consent itself.
+        game.Reload(1);
+        game.Step();
+        Assert.Equal(2, AdvertisingSdk.Instance.Calls.Count);
+        Assert.False(game.Find<gdprdialog>().gdprscence!.ActiveSelf);
     }
 
     [Theory]

@@ -109,3 +109,78 @@ public class LevelFlowHeadsUpTests
         Assert.True(TimeController.isDroping);
     }
 }
+
+[Collection("Statics")]
+public class LevelFlowHeadsUpTapTests
+{
+    public LevelFlowHeadsUpTapTests() => ClassLevelState.ResetAll();
+
+    private static void Tap(LevelFlowLevel level, SceneObject button)
+    {
+        var p = level.Pieces.HeadsUpCamera.WorldToScreenPoint(button.Transform.Position);
+        level.Runtime.Input.Feed.PressPointer(new System.Numerics.Vector2(p.X, p.Y));
+        level.Step();
+        level.Runtime.Input.Feed.ReleasePointer();
+        level.Step();
+    }
+
+    [Fact]
+    public void SettingsBringsTheChoicesBackATenthOfASecondApartTiltWheelArrows()
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Step();
+        var c = level.Controller;
+        var order = new List<string>();
+        var seen = new HashSet<SceneObject>();
+        Tap(level, level.Pieces.SettingsButton);
+        var times = new List<int>();
+        for (int frame = 0; frame < 30; frame++)
+        {
+            foreach (var choice in new[] { c.cartilt!, c.carsteer!, c.carbutton! })
+                if (choice.ActiveSelf && seen.Add(choice)) { order.Add(choice.Name); times.Add(frame); }
+            level.Step();
+        }
+        Assert.Equal(new[] { "cartilt", "carsteer", "carbutton" }, order);
+        Assert.InRange(times[1] - times[0], 5, 7);
+        Assert.InRange(times[2] - times[1], 5, 7);
+
+        Tap(level, c.carsteer!);
+        Assert.True(TimeController.controllsteer);
+        Assert.False(TimeController.controlltilt || TimeController.controllbutton);
+        Assert.False(c.cartilt!.ActiveSelf || c.carsteer!.ActiveSelf || c.carbutton!.ActiveSelf);
+        Assert.Contains("steering", level.Runtime.Log.Lines);
+        level.Game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData("cartilt", "tilt")]
+    [InlineData("carbutton", "carbutton")]
+    public void EachSteeringChoiceRaisesItsRequest(string choice, string line)
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Step();
+        var button = level.Game.Object(choice);
+        button.SetActive(true);
+        level.Step();
+        Tap(level, button);
+        Assert.Equal(choice == "cartilt", TimeController.controlltilt);
+        Assert.Equal(choice == "carbutton", TimeController.controllbutton);
+        Assert.Contains(line, level.Runtime.Log.Lines);
+    }
+
+    [Fact]
+    public void TappingPauseFreezesTheLevelAndTheViewButtonSwitchesTheView()
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Pieces.ViewButton.SetActive(true);
+        level.Step();
+        Tap(level, level.Controller.btnLeft!);
+        Assert.True(level.Controller.btnRight!.ActiveSelf);
+        Assert.Contains("Left Cube is the Target now...", level.Runtime.Log.Lines);
+
+        Tap(level, level.Pieces.PauseButton);
+        Assert.True(TimeController.isGamePaused);
+        Assert.Equal(0f, level.Runtime.Time.TimeScale);
+        Assert.True(level.Dialogs.paused!.ActiveSelf);
+    }
+}

@@ -110,21 +110,32 @@ public class MoreGamesPanelTests
     }
 
     [Fact]
-    public void DragAcrossThePanelIsNotATapAndEndingItRestoresTheButton()
+    public void PointerTapOpensTheLinkButADragAcrossThePanelDoesNot()
     {
         using var game = PromotionTestGame.Seeded(Menu, Allowed);
+        game.Step();
         var panel = game.Find<MoreGamesForMenu>();
-        var button = panel.GetComponent<UiButton>()!;
+        var rect = game.Runtime.Ui.ScreenRect(panel.SceneObject)!.Value;
+        var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        var feed = game.Runtime.Input.Feed;
 
-        panel.BeginDrag();
-        panel.Drag();
-        button.SimulateClick();
+        // A drag that starts on the panel and stays on it.
+        feed.PressPointer(centre);
+        game.Step();
+        for (int i = 1; i <= 5; i++) { feed.MovePointer(centre + new Vector2(0, 8 * i)); game.Step(); }
+        Assert.False(panel.GetComponent<UiButton>()!.Enabled);
+        feed.ReleasePointer();
+        game.Step(2);
         Assert.Empty(game.Runtime.Platform.OpenedUrls);
-
-        panel.EndDrag();
-        button.SimulateClick();
-        Assert.Single(game.Runtime.Platform.OpenedUrls);
         Assert.True(game.Log.Contains("Drag Down") && game.Log.Contains("Drag Up"));
+
+        // After the drag the panel is a button again.
+        feed.PressPointer(centre);
+        game.Step();
+        feed.ReleasePointer();
+        game.Step(2);
+        Assert.Equal(new[] { "https://games.example/1" }, game.Runtime.Platform.OpenedUrls);
+        game.AssertNoExceptions();
     }
 
     [Fact]
@@ -176,5 +187,30 @@ public class MoreGamesPanelTests
         game.Find<MoreGamesForMenu>().ImageClicked();
         Assert.Empty(game.Runtime.Platform.OpenedUrls);
         game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheLevelSuccessDialogCarriesThreeEndPanels(bool allowed)
+    {
+        using var level = new LevelFlowLevel(4);
+        if (allowed) Allowed(level.Runtime.Prefs);
+        level.Step();
+        var panels = level.Dialogs.success!.GetComponentsInChildren<MoreGamesForEnd>(includeInactive: true).OrderBy(p => p.Name).ToArray();
+        Assert.Equal(3, panels.Length);
+
+        level.Dialogs.Dia_Success();
+        level.Step();
+
+        Assert.All(panels, p => Assert.Equal(allowed, p.SceneObject.ActiveInHierarchy));
+        Assert.Equal(3, MoreGamesForEnd.number);
+        if (allowed)
+        {
+            Assert.Equal(new[] { 1, 2, 3 }, panels.Select(p => p.itemNumber));
+            panels[2].GetComponent<UiButton>()!.SimulateClick();
+            Assert.Equal(new[] { "https://games.example/3" }, level.Runtime.Platform.OpenedUrls);
+        }
+        Assert.Empty(level.Runtime.Log.Exceptions);
     }
 }

@@ -67,6 +67,21 @@ public class PlatformTests
     }
 
     [Fact]
+    public void Installing_the_platform_reads_the_named_file_and_registers_the_exit_dialog()
+    {
+        string path = TempFile("{\"ratingPageUrl\": \"https://example.com/rate\"}");
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions { BuildList = new BuildList([new SceneDefinition("s", _ => { })]) });
+            GamePlatform.Install(runtime, path);
+            Assert.Equal("https://example.com/rate", BuildSettings.Current.ratingPageUrl);
+            Assert.True(runtime.Platform.Plugins.Has(ExitDialogPlugin.ClassName));
+            Assert.Empty(runtime.Log.Lines);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void The_advertising_stand_in_records_the_calls_in_order_and_keeps_its_own_consent()
     {
         var sdk = AdvertisingSdk.Instance;

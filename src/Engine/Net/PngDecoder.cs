@@ -130,15 +130,13 @@ public static class PngDecoder
                     row[i] += (byte)(((i >= bpp ? row[i - bpp] : 0) + above[i]) >> 1);
                 break;
             case 4:
-                for (int i = 0; i < row.Length; i++)
-                {
-                    int a = i >= bpp ? row[i - bpp] : 0, b = above[i], c = i >= bpp ? above[i - bpp] : 0;
-                    row[i] += Paeth(a, b, c);
-                }
+                for (int i = 0; i < bpp && i < row.Length; i++) row[i] += above[i]; // no left neighbours: Paeth picks above
+                for (int i = bpp; i < row.Length; i++) row[i] += Paeth(row[i - bpp], above[i], above[i - bpp]);
                 break;
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static byte Paeth(int a, int b, int c)
     {
         int p = a + b - c;
@@ -150,6 +148,15 @@ public static class PngDecoder
     private static void ExpandRow(in Header h, ReadOnlySpan<byte> row, byte[]? palette, byte[]? trns, Span<byte> dst)
     {
         int width = (int)h.Width;
+        if (h.BitDepth == 8 && h.ColourType == 6) { row.CopyTo(dst); return; } // already RGBA
+        if (h.BitDepth == 8 && h.ColourType == 2 && trns == null)
+        {
+            for (int x = 0, o = 0, d = 0; x < width; x++, o += 3, d += 4)
+            {
+                dst[d] = row[o]; dst[d + 1] = row[o + 1]; dst[d + 2] = row[o + 2]; dst[d + 3] = 255;
+            }
+            return;
+        }
         bool sixteen = h.BitDepth == 16;
         int step = sixteen ? 2 : 1; // a 16-bit sample keeps its high byte
         for (int x = 0; x < width; x++)

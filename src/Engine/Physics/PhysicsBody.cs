@@ -73,6 +73,7 @@ internal sealed class PhysicsBody
         };
         if (Jitter.MotionType != type) Jitter.MotionType = type;
         Jitter.AffectedByGravity = Kind == BodyKind.Rigid && Owner!.UseGravity;
+        if (Kind == BodyKind.Rigid && Jitter.EnableCcd != Owner!.ContinuousCollision) Jitter.EnableCcd = Owner.ContinuousCollision;
     }
 
     /// <summary>Puts the Jitter2 body where the root transform is.</summary>

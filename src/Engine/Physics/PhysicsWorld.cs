@@ -316,23 +316,18 @@ public sealed partial class PhysicsWorld
             {
                 if (jb.IsActive)
                 {
+                    // Pushes become velocity changes now, so a force asked for before this step acts in this step.
                     var v = jb.Velocity.ToV();
                     var w = jb.AngularVelocity.ToV();
-                    v += rb.PendingVelocityChange + rb.PendingAcceleration * dt;
+                    v += rb.PendingVelocityChange + (rb.PendingAcceleration + rb.PendingForce / rb.Mass) * dt;
                     w += rb.PendingAngularVelocityChange + rb.PendingAngularAcceleration * dt;
-                    if (rb.PendingAngularImpulse != Vector3.Zero)
-                        w += JVector.Transform(rb.PendingAngularImpulse.ToJ(), jb.Data.InverseInertiaWorld).ToV();
+                    var angularImpulse = rb.PendingAngularImpulse + rb.PendingTorque * dt;
+                    if (angularImpulse != Vector3.Zero)
+                        w += JVector.Transform(angularImpulse.ToJ(), jb.Data.InverseInertiaWorld).ToV();
                     if (rb.Drag > 0) v *= MathF.Max(0f, 1f - rb.Drag * dt);
                     if (rb.AngularDrag > 0) w *= MathF.Max(0f, 1f - rb.AngularDrag * dt);
                     jb.Velocity = v.ToJ();
                     jb.AngularVelocity = w.ToJ();
-                    if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
-                    {
-                        // Jitter2 turns accumulated force and torque into velocity over the step.
-                        var f = rb.PendingForce.ToJ();
-                        jb.AddForce(f, false);
-                        jb.Torque += rb.PendingTorque.ToJ();
-                    }
                 }
             }
             else if (rb.MoveTarget.HasValue || rb.RotateTarget.HasValue)

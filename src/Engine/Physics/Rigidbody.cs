@@ -52,6 +52,15 @@ public sealed class Rigidbody : Component
         set { if (freezeRotation == value) return; freezeRotation = value; Body?.MassChanged(); }
     }
 
+    private bool continuousCollision;
+
+    /// <summary>Sweep the body between steps so a fast one cannot pass through thin walls.</summary>
+    public bool ContinuousCollision
+    {
+        get => continuousCollision;
+        set { continuousCollision = value; if (Body != null) Body.Jitter.EnableCcd = value; }
+    }
+
     /// <summary>Never let the simulation put this body to sleep (driven vehicles).</summary>
     public bool KeepAwake { get; set; }
 

@@ -46,7 +46,12 @@ public sealed class UiFrame
         ScreenHeight = screenHeight;
         elements.Clear();
         sorted.Clear();
-        foreach (var c in ui.Canvases) if (c.IsActiveAndEnabled && !UiLayout.IsNested(c)) sorted.Add(c);
+        var canvases = ui.CanvasList;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && !UiLayout.IsNested(c)) sorted.Add(c);
+        }
         // Insertion sort: stable and allocation-free for the handful of canvases a scene has.
         for (int i = 1; i < sorted.Count; i++)
         {

@@ -29,6 +29,7 @@ public sealed class UiSystem
 
     /// <summary>Canvases that are enabled on active objects, in the order they went live.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
+    internal List<Canvas> CanvasList => canvases;
 
     /// <summary>The layout the last input pass worked on (the runtime's screen size).</summary>
     public UiFrame Frame { get; } = new();

@@ -17,6 +17,7 @@ public sealed class AutopilotHost : Component
     /// <summary>The scene whose plan ran to its end last, and how many plans have finished.</summary>
     public string? LastFinishedScene { get; private set; }
     public int FinishedPlans { get; private set; }
+    public AutopilotPlayer? Player => player;
     /// <summary>True while a plan is running for the loaded scene.</summary>
     public bool Busy => running.Count > 0;
 

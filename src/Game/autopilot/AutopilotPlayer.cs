@@ -20,7 +20,16 @@ public sealed class AutopilotPlayer
     public GameRuntime Runtime { get; }
     private InputFeed Feed => Runtime.Input.Feed;
 
-    public void Log(string line) => Runtime.Log.Write("autopilot: " + line);
+    /// <summary>What the player did and saw, kept apart from the busy platform log for diagnostics.</summary>
+    public IReadOnlyList<string> History => history;
+    private readonly List<string> history = new();
+
+    public void Log(string line)
+    {
+        if (history.Count >= 200) history.RemoveAt(0);
+        history.Add(line);
+        Runtime.Log.Write("autopilot: " + line);
+    }
 
     // ---- seeing ----
 

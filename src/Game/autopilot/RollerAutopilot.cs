@@ -13,6 +13,8 @@ public static class RollerAutopilot
 {
     public const string RollerName = "Roller";
     public const int HeapPlaces = 28;
+    /// <summary>The result panel a win brings up.</summary>
+    public const string SuccessPanel = "success";
 
     private static readonly string[] HeapNames = Enumerable.Range(0, HeapPlaces + 1).Select(n => "mud" + n).ToArray();
 
@@ -31,11 +33,18 @@ public static class RollerAutopilot
         if (gas == null || brake == null || roller == null) { p.Log("no roller or pedals on screen"); yield break; }
 
         var driver = new Driver(p, roller.Transform, gas, brake);
-        while (p.Runtime.Result == null && p.Button("next") == null)
+        p.Log($"driving from {roller.Transform.Position}");
+        float nextReport = 0;
+        while (p.Runtime.Result == null && p.Find(SuccessPanel) == null)
         {
             var heap = driver.Nearest();
             if (heap == null) { driver.Coast(); yield return null; continue; }
             driver.DriveTowards(heap.Transform.Position);
+            if (p.Runtime.Time.UnscaledTime >= nextReport)
+            {
+                nextReport = p.Runtime.Time.UnscaledTime + 5f;
+                p.Log($"at {roller.Transform.Position:F1} heading {roller.Transform.EulerAngles.Y:F0}, making for {heap.Name}");
+            }
             yield return null;
         }
         p.LetGo();

@@ -21,6 +21,7 @@ public static class GameBuildList
     {
         // Until the menu exists, the sandbox stands in at index 0.
         ["mainmenu"] = scenes.SandboxScene.Build,
+        ["level2"] = scenes.Level2Scene.Build,
     };
 
     public static BuildList Create()

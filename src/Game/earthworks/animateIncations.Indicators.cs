@@ -108,4 +108,62 @@ public sealed partial class animateIncations
         49 => indi49,
         _ => null,
     };
+
+    /// <summary>Sets indicator n (1 to 49), as a scene builder would in the editor.</summary>
+    public void SetIndicator(int n, SceneObject? indicator)
+    {
+        switch (n)
+        {
+            case 1: indi1 = indicator; break;
+            case 2: indi2 = indicator; break;
+            case 3: indi3 = indicator; break;
+            case 4: indi4 = indicator; break;
+            case 5: indi5 = indicator; break;
+            case 6: indi6 = indicator; break;
+            case 7: indi7 = indicator; break;
+            case 8: indi8 = indicator; break;
+            case 9: indi9 = indicator; break;
+            case 10: indi10 = indicator; break;
+            case 11: indi11 = indicator; break;
+            case 12: indi12 = indicator; break;
+            case 13: indi13 = indicator; break;
+            case 14: indi14 = indicator; break;
+            case 15: indi15 = indicator; break;
+            case 16: indi16 = indicator; break;
+            case 17: indi17 = indicator; break;
+            case 18: indi18 = indicator; break;
+            case 19: indi19 = indicator; break;
+            case 20: indi20 = indicator; break;
+            case 21: indi21 = indicator; break;
+            case 22: indi22 = indicator; break;
+            case 23: indi23 = indicator; break;
+            case 24: indi24 = indicator; break;
+            case 25: indi25 = indicator; break;
+            case 26: indi26 = indicator; break;
+            case 27: indi27 = indicator; break;
+            case 28: indi28 = indicator; break;
+            case 29: indi29 = indicator; break;
+            case 30: indi30 = indicator; break;
+            case 31: indi31 = indicator; break;
+            case 32: indi32 = indicator; break;
+            case 33: indi33 = indicator; break;
+            case 34: indi34 = indicator; break;
+            case 35: indi35 = indicator; break;
+            case 36: indi36 = indicator; break;
+            case 37: indi37 = indicator; break;
+            case 38: indi38 = indicator; break;
+            case 39: indi39 = indicator; break;
+            case 40: indi40 = indicator; break;
+            case 41: indi41 = indicator; break;
+            case 42: indi42 = indicator; break;
+            case 43: indi43 = indicator; break;
+            case 44: indi44 = indicator; break;
+            case 45: indi45 = indicator; break;
+            case 46: indi46 = indicator; break;
+            case 47: indi47 = indicator; break;
+            case 48: indi48 = indicator; break;
+            case 49: indi49 = indicator; break;
+            default: throw new ArgumentOutOfRangeException(nameof(n), n, "indicators run from 1 to 49");
+        }
+    }
 }

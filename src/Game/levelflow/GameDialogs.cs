@@ -75,6 +75,7 @@ public partial class GameDialogs : Component
 
         int next = Runtime.Scenes.ActiveIndex - 1;
         if (Runtime.Prefs.GetInt(SavedKeys.LevelOpen) < next) Runtime.Prefs.SetInt(SavedKeys.LevelOpen, next);
+        Runtime.Result = "success";
     }
 
     public void Dia_Failed() => ShowResult(failed, "failed");
@@ -87,7 +88,7 @@ public partial class GameDialogs : Component
         panel?.SetActive(true);
         allBG?.SetActive(true);
         DisableVehControls(false);
-        _ = result;
+        Runtime.Result = result;
     }
 
     public void Dia_Paused(bool a)

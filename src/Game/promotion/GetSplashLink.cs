@@ -1,5 +1,6 @@
 using System.Collections;
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.promotion;
 
@@ -21,7 +22,7 @@ public class GetSplashLink : Component
 
     protected override void Start()
     {
-        string url = string.IsNullOrWhiteSpace(mainServerUrl) ? PromotionAddresses.PromotionConfigUrl : mainServerUrl;
+        string url = string.IsNullOrWhiteSpace(mainServerUrl) ? BuildSettings.Current.promotionConfigUrl : mainServerUrl;
         StartSequence(nameof(GetUrl), url);
     }
 

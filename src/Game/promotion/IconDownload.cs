@@ -24,5 +24,7 @@ internal static class IconDownload
         if (render == null) yield break;
         request.Texture.Name = "more games icon";
         render.OverrideSprite = new Sprite("more games icon", request.Texture);
+        // The scene's placeholder may be tinted; the game's own icon shows in its own colours.
+        render.Color = Color.White;
     }
 }

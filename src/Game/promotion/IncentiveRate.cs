@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.promotion;
 
@@ -11,7 +12,7 @@ public class IncentiveRate : Component
     {
         // The reward is for going to the rating page: when the page cannot be opened (no address in
         // this build, or not a web address) nothing is booked and the prompt stays.
-        if (!Runtime.Platform.OpenUrl(PromotionAddresses.RatingPageUrl)) return;
+        if (!Runtime.Platform.OpenUrl(BuildSettings.Current.ratingPageUrl)) return;
 
         var prefs = Runtime.Prefs;
         prefs.SetInt(PreferenceKeys.AlreadyRated, 1);

@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.promotion;
 
@@ -19,7 +20,9 @@ public class gdprdialog : Component
 
     public void IACCEPT()
     {
-        ConsentCalls.Accept(Runtime);
+        var sdk = AdvertisingSdk.Instance;
+        sdk.ForceGdprApplies();
+        sdk.Partner.GrantConsent();
         Runtime.Prefs.SetInt(PreferenceKeys.Gdpr, 1);
         Runtime.Log.Write("IACCEPT");
         gdprscence?.SetActive(false);
@@ -34,5 +37,5 @@ public class gdprdialog : Component
     /// <summary>For a settings button that asks again.</summary>
     public void SHOWDIALOGE() => gdprscence?.SetActive(true);
 
-    public void privacypolicy() => Runtime.Platform.OpenUrl(PromotionAddresses.PrivacyPolicyUrl);
+    public void privacypolicy() => Runtime.Platform.OpenUrl(BuildSettings.Current.privacyPolicyUrl);
 }

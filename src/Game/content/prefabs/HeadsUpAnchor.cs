@@ -5,8 +5,8 @@ namespace Groundwork.Game.content.prefabs;
 
 /// <summary>
 /// Keeps a 3D heads-up button at a fixed place relative to a screen corner or edge, whatever the
-/// window's shape: the heads-up camera is orthographic with a half height of 360 units, so one unit
-/// is one pixel of the 1280 x 720 layout and only the width changes with the aspect.
+/// window's shape: the heads-up camera is orthographic and always shows 720 layout pixels from
+/// bottom to top, so only the width changes with the aspect.
 /// </summary>
 public sealed class HeadsUpAnchor : Component
 {
@@ -14,7 +14,8 @@ public sealed class HeadsUpAnchor : Component
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
     /// <summary>Offset from the anchor in layout pixels, y up.</summary>
     public Vector2 Offset { get; set; }
-    public float Depth { get; set; } = 10f;
+    /// <summary>Distance in front of the heads-up camera, in layout pixels.</summary>
+    public const float DepthPx = 100f;
 
     private int placedWidth, placedHeight;
 
@@ -36,6 +37,6 @@ public sealed class HeadsUpAnchor : Component
         float aspect = s.Height > 0 ? (float)s.Width / s.Height : 16f / 9f;
         float x = (Anchor.X - 0.5f) * 2 * halfHeight * aspect + Offset.X;
         float y = (Anchor.Y - 0.5f) * 2 * halfHeight + Offset.Y;
-        Transform.LocalPosition = new Vector3(x, y, Depth);
+        Transform.LocalPosition = new Vector3(x, y, DepthPx) * LevelPrefab.Px;
     }
 }

@@ -3,60 +3,34 @@ using Groundwork.Engine;
 
 namespace Groundwork.Game.content.prefabs;
 
-/// <summary>Small helpers for the interface pieces of the prefabs and menus, in the 1280 x 720 layout.</summary>
+/// <summary>The game's look for interface pieces (its colours and button styles), on top of the engine's interface builder.</summary>
 public static class HudKit
 {
-    public static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.94f);
+    public static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.95f);
     public static readonly Color PanelEdge = new(1f, 0.76f, 0.12f);
     public static readonly Color Accent = new(1f, 0.78f, 0.12f);
-    public static readonly Color Go = new(0.22f, 0.68f, 0.3f);
+    public static readonly Color Go = new(0.22f, 0.66f, 0.3f);
     public static readonly Color Warn = new(0.93f, 0.5f, 0.13f);
     public static readonly Color Calm = new(0.2f, 0.45f, 0.78f);
     public static readonly Color Muted = new(0.36f, 0.39f, 0.45f);
     public static readonly Color Bad = new(0.82f, 0.22f, 0.2f);
-    public static readonly Color Chip = new(0f, 0f, 0f, 0.45f);
+    public static readonly Color Chip = new(0f, 0f, 0f, 0.5f);
 
-    public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Vector2 TopLeft = new(0, 1);
-    public static readonly Vector2 TopRight = new(1, 1);
-    public static readonly Vector2 TopCenter = new(0.5f, 1);
-    public static readonly Vector2 BottomLeft = new(0, 0);
-    public static readonly Vector2 BottomRight = new(1, 0);
-    public static readonly Vector2 BottomCenter = new(0.5f, 0);
+    public const UiAnchor Center = UiAnchor.Center;
+    public const UiAnchor TopLeft = UiAnchor.TopLeft;
+    public const UiAnchor TopRight = UiAnchor.TopRight;
+    public const UiAnchor TopCenter = UiAnchor.Top;
+    public const UiAnchor BottomLeft = UiAnchor.BottomLeft;
+    public const UiAnchor BottomRight = UiAnchor.BottomRight;
+    public const UiAnchor BottomCenter = UiAnchor.Bottom;
 
-    public static SceneObject Canvas(Scene scene, string name, int sortOrder)
-    {
-        var o = scene.CreateObject(name);
-        o.Layer = Layers.Interface;
-        o.AddComponent<Canvas>().SortOrder = sortOrder;
-        return o;
-    }
+    public static SceneObject Canvas(Scene scene, string name, int sortOrder) => UiBuilder.Canvas(scene, name, sortOrder).SceneObject;
 
-    /// <summary>An element placed at an anchor point of its parent, its pivot on that same point.</summary>
-    public static SceneObject Element(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var o = parent.Scene!.CreateObject(name, parent);
-        o.Layer = Layers.Interface;
-        var r = o.AddComponent<RectTransform>();
-        r.AnchorMin = anchor;
-        r.AnchorMax = anchor;
-        r.Pivot = anchor;
-        r.AnchoredPosition = offset;
-        r.SizeDelta = size;
-        return o;
-    }
+    public static SceneObject Element(SceneObject parent, string name, UiAnchor anchor, Vector2 offset, Vector2 size) =>
+        UiBuilder.Element(parent, name, anchor, offset, size).SceneObject;
 
     /// <summary>An element that fills its parent.</summary>
-    public static SceneObject Fill(SceneObject parent, string name)
-    {
-        var o = parent.Scene!.CreateObject(name, parent);
-        o.Layer = Layers.Interface;
-        var r = o.AddComponent<RectTransform>();
-        r.AnchorMin = Vector2.Zero;
-        r.AnchorMax = Vector2.One;
-        r.SizeDelta = Vector2.Zero;
-        return o;
-    }
+    public static SceneObject Fill(SceneObject parent, string name) => Element(parent, name, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
 
     public static UiImage Image(SceneObject o, Color color, ImageShape shape = ImageShape.RoundedRectangle)
     {
@@ -66,36 +40,33 @@ public static class HudKit
         return image;
     }
 
-    public static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size, Color color,
-        ImageShape shape = ImageShape.RoundedRectangle)
-    {
-        var o = Element(parent, name, anchor, offset, size);
-        Image(o, color, shape);
-        return o;
-    }
+    public static SceneObject Panel(SceneObject parent, string name, UiAnchor anchor, Vector2 offset, Vector2 size, Color color,
+        ImageShape shape = ImageShape.RoundedRectangle) =>
+        UiBuilder.Panel(parent, name, anchor, offset, size, color, shape).SceneObject;
 
-    public static UiText Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 offset, Vector2 box,
-        Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false, bool outline = false)
-    {
-        var o = Element(parent, name, anchor, offset, box);
-        var t = o.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Color = color ?? Color.White;
-        t.Alignment = align;
-        t.Bold = bold;
-        t.Outline = outline;
-        return t;
-    }
+    public static UiText Text(SceneObject parent, string name, string text, float size, UiAnchor anchor, Vector2 offset, Vector2 box,
+        Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool bold = false, bool outline = false) =>
+        UiBuilder.Text(parent, name, text, size, anchor, offset, box, color, align, bold, outline);
 
-    /// <summary>A labelled button that calls <paramref name="onClick"/> when clicked.</summary>
-    public static UiButton Button(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size,
+    /// <summary>A labelled button in one of the game's colours.</summary>
+    public static UiButton Button(SceneObject parent, string name, string label, UiAnchor anchor, Vector2 offset, Vector2 size,
         Color color, Action? onClick, float fontSize = 30, ImageShape shape = ImageShape.RoundedRectangle)
     {
-        var o = Panel(parent, name, anchor, offset, size, color, shape);
-        var b = o.AddComponent<UiButton>();
-        if (onClick != null) b.Click += onClick;
-        Text(o, "Label", label, fontSize, Center, Vector2.Zero, size, Color.White, TextAlign.MiddleCenter, bold: true);
+        var b = UiBuilder.Button(parent, name, label, anchor, offset, size, onClick, color, Color.White, fontSize);
+        b.GetComponent<UiImage>()!.Shape = shape;
+        return b;
+    }
+
+    /// <summary>A labelled button with an icon before its label.</summary>
+    public static UiButton IconLabelButton(SceneObject parent, string name, Icon icon, string label, UiAnchor anchor, Vector2 offset,
+        Vector2 size, Color color, Action? onClick, float fontSize = 28)
+    {
+        var b = UiBuilder.Button(parent, name, "", anchor, offset, size, onClick, color, Color.White, fontSize);
+        float iconSize = MathF.Min(size.Y * 0.55f, 40);
+        UiBuilder.Icon(b, "Icon", icon, UiAnchor.Left, new Vector2(size.Y * 0.3f, 0), iconSize);
+        var text = b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiText>()!;
+        text.Text = label;
+        text.GetComponent<RectTransform>()!.Place(UiAnchor.Stretch, new Vector2(iconSize * 0.5f, 0), new Vector2(-iconSize, 0));
         return b;
     }
 }

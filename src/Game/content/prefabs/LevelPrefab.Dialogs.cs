@@ -20,12 +20,12 @@ public static partial class LevelPrefab
         dialogs.allBG = backdrop;
 
         void Send(string handler) => mainCamera.SendMessage(handler);
-        (string Label, Color Color, string Handler) menu = ("MENU", HudKit.Muted, nameof(GameDialogs.Btn_Main));
-        (string, Color, string) restart = ("RESTART", HudKit.Warn, nameof(GameDialogs.Btn_Restart));
-        (string, Color, string) next = ("NEXT", HudKit.Go, nameof(GameDialogs.Btn_Next));
-        (string, Color, string) resume = ("RESUME", HudKit.Go, nameof(GameDialogs.Btn_Resume));
+        (string Label, Icon Icon, Color Color, string Handler) menu = ("MENU", Icon.Home, HudKit.Muted, nameof(GameDialogs.Btn_Main));
+        (string, Icon, Color, string) restart = ("RESTART", Icon.Restart, HudKit.Warn, nameof(GameDialogs.Btn_Restart));
+        (string, Icon, Color, string) next = ("NEXT", Icon.Next, HudKit.Go, nameof(GameDialogs.Btn_Next));
+        (string, Icon, Color, string) resume = ("RESUME", Icon.Play, HudKit.Go, nameof(GameDialogs.Btn_Resume));
 
-        SceneObject Panel(string name, string title, Color titleColor, string line, params (string Label, Color Color, string Handler)[] row)
+        SceneObject Panel(string name, string title, Color titleColor, string line, params (string Label, Icon Icon, Color Color, string Handler)[] row)
         {
             var p = HudKit.Panel(canvas, name, HudKit.Center, Vector2.Zero, PanelSize, HudKit.PanelColor);
             HudKit.Panel(p, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(PanelSize.X, 10), HudKit.PanelEdge, ImageShape.Rectangle);
@@ -34,16 +34,17 @@ public static partial class LevelPrefab
             float width = row.Length * PanelButtonSize.X + (row.Length - 1) * 24;
             for (int i = 0; i < row.Length; i++)
             {
-                var (label, color, handler) = row[i];
+                var (label, icon, color, handler) = row[i];
                 float x = -width / 2 + PanelButtonSize.X / 2 + i * (PanelButtonSize.X + 24);
-                buttons[name + "/" + label.ToLowerInvariant()] = HudKit.Button(p, label.ToLowerInvariant(), label, HudKit.BottomCenter,
-                    new Vector2(x, 40), PanelButtonSize, color, () => Send(handler));
+                buttons[name + "/" + label.ToLowerInvariant()] = HudKit.IconLabelButton(p, label.ToLowerInvariant(), icon, label,
+                    HudKit.BottomCenter, new Vector2(x, 40), PanelButtonSize, color, () => Send(handler));
             }
             p.SetActive(false);
             return p;
         }
 
         dialogs.success = Panel("success", "LEVEL COMPLETE", HudKit.Accent, "Well done! The next level is open.", menu, restart, next);
+        PromotionPanels.BuildEndMoreGames(dialogs.success, new Vector2(PanelSize.X / 2 + 110, 0));
         dialogs.failed = Panel("failed", "LEVEL FAILED", HudKit.Bad, "That did not work out. Try again!", menu, restart);
         dialogs.timesup = Panel("timesup", "TIME'S UP", HudKit.Warn, "The clock ran out before the job was done.", menu, restart);
         dialogs.gameover = Panel("gameover", "GAME OVER", HudKit.Bad, "No lives left.", menu, restart);

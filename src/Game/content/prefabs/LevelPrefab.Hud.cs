@@ -37,11 +37,11 @@ public static partial class LevelPrefab
     private static PedalParts Pedals(SceneObject hud, TimeController controller, GameDialogs dialogs)
     {
         var root = HudKit.Fill(hud, "DrivingControls");
-        var left = PedalButton(root, "left", "<", HudKit.BottomLeft, new Vector2(40, 40), new Vector2(130, 130), ImageShape.Circle);
-        var right = PedalButton(root, "right", ">", HudKit.BottomLeft, new Vector2(190, 40), new Vector2(130, 130), ImageShape.Circle);
-        var gas = PedalButton(root, "gas", "GAS", HudKit.BottomRight, new Vector2(-40, 40), new Vector2(120, 190), ImageShape.RoundedRectangle);
-        var brake = PedalButton(root, "brake", "BRAKE", HudKit.BottomRight, new Vector2(-180, 40), new Vector2(120, 150), ImageShape.RoundedRectangle);
-        var handbrake = PedalButton(root, "handbrake", "P", HudKit.BottomRight, new Vector2(-320, 40), new Vector2(96, 96), ImageShape.Circle);
+        var left = ArrowButton(root, "left", Icon.ArrowLeft, new Vector2(36, 36));
+        var right = ArrowButton(root, "right", Icon.ArrowRight, new Vector2(196, 36));
+        var gas = PedalButton(root, "gas", "GAS", new Vector2(-36, 36), new Vector2(124, 196), new Color(0.16f, 0.55f, 0.24f, 0.8f));
+        var brake = PedalButton(root, "brake", "BRAKE", new Vector2(-180, 36), new Vector2(124, 150), new Color(0.7f, 0.2f, 0.18f, 0.8f));
+        var handbrake = PedalButton(root, "handbrake", "HAND\nBRAKE", new Vector2(-324, 36), new Vector2(100, 100), new Color(0.1f, 0.1f, 0.12f, 0.7f));
 
         controller.gas = dialogs.gas = gas.SceneObject;
         controller.brake = dialogs.brake = brake.SceneObject;
@@ -51,12 +51,17 @@ public static partial class LevelPrefab
         return new PedalParts(root, gas, brake, handbrake, left, right);
     }
 
-    private static UiButton PedalButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size,
-        ImageShape shape)
+    private static UiButton PedalButton(SceneObject parent, string name, string label, Vector2 offset, Vector2 size, Color color)
     {
-        var b = HudKit.Button(parent, name, label, anchor, offset, size, new Color(0.1f, 0.1f, 0.12f, 0.6f), null,
-            label.Length > 2 ? 24 : 44, shape);
-        b.PressedTint = new Color(1f, 0.8f, 0.3f);
+        var b = HudKit.Button(parent, name, label, UiAnchor.BottomRight, offset, size, color, null, 24);
+        b.PressedTint = new Color(1f, 0.85f, 0.4f);
+        return b;
+    }
+
+    private static UiButton ArrowButton(SceneObject parent, string name, Icon icon, Vector2 offset)
+    {
+        var b = UiBuilder.IconButton(parent, name, icon, UiAnchor.BottomLeft, offset, 140, null, new Color(0.1f, 0.1f, 0.12f, 0.62f));
+        b.PressedTint = new Color(1f, 0.85f, 0.4f);
         return b;
     }
 }

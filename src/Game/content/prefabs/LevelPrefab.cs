@@ -12,8 +12,13 @@ namespace Groundwork.Game.content.prefabs;
 /// </summary>
 public static partial class LevelPrefab
 {
-    /// <summary>Half the height of the heads-up camera's view: one unit is one pixel of the 1280 x 720 layout.</summary>
+    /// <summary>Half the height of the heads-up camera's view, in pixels of the 1280 x 720 layout.</summary>
     public const float HeadsUpHalfHeight = 360f;
+    /// <summary>
+    /// World units per layout pixel on the heads-up rig. Small, so the whole display sits within a few
+    /// units of its camera and nothing of the world's distance shading reaches it.
+    /// </summary>
+    public const float Px = 0.01f;
     /// <summary>Where the heads-up rig sits: far below the world, so its rays meet nothing else.</summary>
     public static readonly Vector3 HeadsUpOrigin = new(0, -20000, 0);
 
@@ -128,9 +133,9 @@ public static partial class LevelPrefab
         camObj.Layer = Layers.HeadsUp;
         var cam = camObj.AddComponent<Camera>();
         cam.Orthographic = true;
-        cam.OrthographicSize = HeadsUpHalfHeight;
-        cam.NearClip = 0.1f;
-        cam.FarClip = 100f;
+        cam.OrthographicSize = HeadsUpHalfHeight * Px;
+        cam.NearClip = 0.01f;
+        cam.FarClip = 10f;
         cam.Depth = 10;
         cam.ClearMode = CameraClear.DepthOnly;
         cam.CullingMask = 1 << Layers.HeadsUp;

@@ -1,12 +1,13 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.content.prefabs;
 
 /// <summary>What <see cref="PromotionPanels.BuildMainMenu"/> puts into the main menu.</summary>
 public sealed record MenuPromotion(
-    SceneObject Canvas,
+    Canvas Canvas,
     GetSplashLink Configuration,
     Rating RatingConfiguration,
     gdprdialog Consent,
@@ -22,29 +23,33 @@ public sealed record MenuPromotion(
 /// </summary>
 public static class PromotionPanels
 {
+    /// <summary>Above the menu's own canvas, so the consent question and the prompt cover it.</summary>
     public const int CanvasOrder = 40;
 
-    private static readonly Color Card = new(0.10f, 0.13f, 0.18f, 0.97f);
-    private static readonly Color Backdrop = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color Accent = new(1f, 0.72f, 0.10f);
-    private static readonly Color Go = new(0.20f, 0.66f, 0.32f);
-    private static readonly Color Quiet = new(0.34f, 0.38f, 0.44f);
-    private static readonly Color Soft = new(0.86f, 0.89f, 0.93f);
+    private static readonly Color Card = new(0.09f, 0.12f, 0.17f, 0.97f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
+    private static readonly Color Title = new(1f, 0.74f, 0.16f);
+    private static readonly Color Body = new(0.88f, 0.91f, 0.95f);
+    private static readonly Color Go = new(0.22f, 0.68f, 0.34f);
+    private static readonly Color Quiet = new(0.30f, 0.34f, 0.40f);
+    private static readonly Color Link = new(0.56f, 0.78f, 1f);
+    private static readonly Color IconBack = new(0.18f, 0.22f, 0.29f);
+    private static readonly Color Placeholder = new(0.62f, 0.68f, 0.78f);
 
     /// <summary>Everything promotion adds to the main menu, on a canvas of its own above the menu's.</summary>
     public static MenuPromotion BuildMainMenu(Scene scene)
     {
-        var canvas = CreateCanvas(scene, "PromotionCanvas", CanvasOrder);
+        var canvas = UiBuilder.Canvas(scene, "PromotionCanvas", CanvasOrder);
 
         var fetchers = scene.CreateObject("RemoteConfiguration");
         var configuration = fetchers.AddComponent<GetSplashLink>();
         var rating = fetchers.AddComponent<Rating>();
-        rating.serverUrl = PromotionAddresses.RatingConfigUrl;
+        rating.serverUrl = BuildSettings.Current.ratingConfigUrl;
 
-        var moreGames = BuildMenuMoreGames(canvas);
-        var (ratingCheck, prompt) = BuildRatingPrompt(canvas);
+        var moreGames = BuildMenuMoreGames(canvas.SceneObject);
+        var (ratingCheck, prompt) = BuildRatingPrompt(canvas.SceneObject);
         // The consent question comes last so that it sits over everything else until answered.
-        var (consent, consentPanel) = BuildConsentPanel(canvas);
+        var (consent, consentPanel) = BuildConsentPanel(canvas.SceneObject);
 
         return new MenuPromotion(canvas, configuration, rating, consent, consentPanel, ratingCheck, prompt, moreGames);
     }
@@ -52,50 +57,46 @@ public static class PromotionPanels
     /// <summary>The consent question over a dimmed screen; its component sits on <paramref name="parent"/>.</summary>
     public static (gdprdialog Dialog, SceneObject Panel) BuildConsentPanel(SceneObject parent)
     {
-        var panel = Element(parent, "GDPRPanel", Vector2.Zero, Vector2.Zero);
-        Stretch(panel);
-        panel.AddComponent<UiImage>().Color = Backdrop;
-
-        var card = Element(panel, "GDPRCard", Vector2.Zero, new Vector2(780, 440));
-        Image(card, Card, ImageShape.RoundedRectangle);
-        Text(card, "Title", "Your privacy", new Vector2(0, 160), new Vector2(700, 60), 40, Accent, bold: true);
-        Text(card, "Message",
-            "We and our advertising partners would like to use information about how you play to show you ads that suit you.\n" +
-            "Do you agree? You can change your answer later in the settings.",
-            new Vector2(0, 45), new Vector2(700, 150), 25, Soft);
-
         var dialog = parent.AddComponent<gdprdialog>();
+        var panel = UiBuilder.Backdrop(parent, "GDPRPanel", Dim).SceneObject;
         dialog.gdprscence = panel;
-        Button(card, "AcceptButton", "Accept", new Vector2(-150, -95), new Vector2(250, 76), Go).Click += dialog.IACCEPT;
-        Button(card, "RejectButton", "No, thanks", new Vector2(150, -95), new Vector2(250, 76), Quiet).Click += dialog.rejectiongdp;
-        var policy = Button(card, "PrivacyPolicyButton", "Read the privacy policy", new Vector2(0, -180), new Vector2(400, 44), new Color(0, 0, 0, 0));
-        policy.Click += dialog.privacypolicy;
-        policy.SceneObject.GetComponentInChildren<UiText>()!.Color = new Color(0.55f, 0.78f, 1f);
+
+        var card = UiBuilder.Panel(panel, "GDPRCard", UiAnchor.Center, Vector2.Zero, new Vector2(800, 450), Card, cornerRadius: 26f);
+        UiBuilder.Text(card, "Title", "Your privacy", 42, UiAnchor.Top, new Vector2(0, -34), new Vector2(720, 60), Title, bold: true);
+        UiBuilder.Text(card, "Message",
+            "We and our advertising partners would like to use information about how you play " +
+            "to show you adverts that suit you better.\nDo you agree? You can change your answer later in the settings.",
+            25, UiAnchor.Center, new Vector2(0, 42), new Vector2(700, 160), Body);
+
+        UiBuilder.Button(card, "AcceptButton", "I agree", UiAnchor.Bottom, new Vector2(-150, 86), new Vector2(260, 78),
+            dialog.IACCEPT, Go, Color.White);
+        UiBuilder.Button(card, "RejectButton", "No, thanks", UiAnchor.Bottom, new Vector2(150, 86), new Vector2(260, 78),
+            dialog.rejectiongdp, Quiet, Color.White);
+        UiBuilder.Button(card, "PrivacyPolicyButton", "Read the privacy policy", UiAnchor.Bottom, new Vector2(0, 22), new Vector2(420, 46),
+            dialog.privacypolicy, new Color(0f, 0f, 0f, 0f), Link, 24f);
         return (dialog, panel);
     }
 
     /// <summary>The rating prompt, hidden until the stored configuration allows it.</summary>
     public static (CheckRating Check, SceneObject Prompt) BuildRatingPrompt(SceneObject parent)
     {
-        var prompt = Element(parent, "IncentiveRating", Vector2.Zero, Vector2.Zero);
-        Stretch(prompt);
-        prompt.AddComponent<UiImage>().Color = Backdrop;
+        var prompt = UiBuilder.Backdrop(parent, "IncentiveRating", Dim).SceneObject;
+        var card = UiBuilder.Panel(prompt, "RatingCard", UiAnchor.Center, Vector2.Zero, new Vector2(640, 420), Card, cornerRadius: 26f);
+        for (int i = 0; i < 5; i++)
+            UiBuilder.Icon(card, "Star" + (i + 1), Icon.Star, UiAnchor.Top, new Vector2((i - 2) * 64, -30), 54, Title);
+        UiBuilder.Text(card, "Title", "Enjoying Groundwork?", 38, UiAnchor.Top, new Vector2(0, -96), new Vector2(580, 56), Color.White, bold: true);
+        UiBuilder.Text(card, "Message", "Rate the game and get " + IncentiveRate.Reward + " coins!", 27,
+            UiAnchor.Center, new Vector2(0, 20), new Vector2(560, 60), Body);
 
-        var card = Element(prompt, "RatingCard", Vector2.Zero, new Vector2(620, 360));
-        Image(card, Card, ImageShape.RoundedRectangle);
-        Text(card, "Title", "Enjoying Groundwork?", new Vector2(0, 120), new Vector2(560, 60), 38, Accent, bold: true);
-        Text(card, "Message", "Rate the game and get " + IncentiveRate.Reward + " coins!",
-            new Vector2(0, 40), new Vector2(560, 80), 27, Soft);
-
-        var rate = Button(card, "RateButton", "Rate now", new Vector2(0, -55), new Vector2(300, 80), Go);
+        var rate = UiBuilder.Button(card, "RateButton", "Rate now", UiAnchor.Bottom, new Vector2(0, 96), new Vector2(300, 80), color: Go, textColor: Color.White);
         var incentive = rate.SceneObject.AddComponent<IncentiveRate>();
         rate.Click += incentive.Clicked;
         // The reward button hides only itself; "Later" closes the whole prompt.
-        Button(card, "LaterButton", "Later", new Vector2(0, -140), new Vector2(200, 52), Quiet).Click += () => prompt.SetActive(false);
+        UiBuilder.Button(card, "LaterButton", "Later", UiAnchor.Bottom, new Vector2(0, 26), new Vector2(200, 54),
+            () => prompt.SetActive(false), Quiet, Color.White, 24f);
         prompt.SetActive(false);
 
-        var checkObject = CreateChild(parent, "RatingCheck");
-        var check = checkObject.AddComponent<CheckRating>();
+        var check = UiBuilder.Element(parent, "RatingCheck", UiAnchor.Center, Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<CheckRating>();
         check.incentiveRating = prompt;
         return (check, prompt);
     }
@@ -103,41 +104,39 @@ public static class PromotionPanels
     /// <summary>The menu's rotating more-games panel, at the right edge of the screen.</summary>
     public static MoreGamesForMenu BuildMenuMoreGames(SceneObject parent)
     {
-        var frame = Element(parent, "MoreGamesFrame", new Vector2(-130, 40), new Vector2(220, 270), anchor: new Vector2(1f, 0.5f));
-        Image(frame, Card, ImageShape.RoundedRectangle);
-        Text(frame, "Caption", "More games", new Vector2(0, 108), new Vector2(200, 40), 26, Accent, bold: true);
+        var frame = UiBuilder.Panel(parent, "MoreGamesFrame", UiAnchor.Right, new Vector2(-28, -40), new Vector2(230, 280), Card, cornerRadius: 22f);
+        UiBuilder.Text(frame, "Caption", "More games", 26, UiAnchor.Top, new Vector2(0, -12), new Vector2(210, 40), Title, bold: true);
 
-        var icon = Element(frame, "MoreGamesIcon", new Vector2(0, -12), new Vector2(180, 180));
-        var image = icon.AddComponent<UiImage>();
-        image.Color = Color.White;
-        image.Shape = ImageShape.RoundedRectangle;
-        image.Sprite = new Sprite("more games placeholder");
-        var button = icon.AddComponent<UiButton>();
-        var panel = icon.AddComponent<MoreGamesForMenu>();
+        var image = IconImage(frame, "MoreGamesIcon", UiAnchor.Bottom, new Vector2(0, 22), 186);
+        var button = image.SceneObject.AddComponent<UiButton>();
+        var panel = image.SceneObject.AddComponent<MoreGamesForMenu>();
         button.Click += panel.ImageClicked;
 
-        var cross = Button(icon, "Cross", "X", new Vector2(88, 88), new Vector2(44, 44), new Color(0.75f, 0.2f, 0.2f), ImageShape.Circle);
-        cross.Click += panel.Cross;
+        var drag = image.SceneObject.AddComponent<PanelDrag>();
+        drag.BeganDrag += panel.BeginDrag;
+        drag.Dragged += panel.Drag;
+        drag.EndedDrag += panel.EndDrag;
+
+        UiBuilder.IconButton(image, "Cross", Icon.Cross, UiAnchor.TopRight, new Vector2(-6, -6), 46, panel.Cross, new Color(0.78f, 0.22f, 0.2f));
         return panel;
     }
 
     /// <summary>
     /// The three more-games panels of a success dialog (slots 1, 2 and 3 in one scene, 4, 5 and 6 in
-    /// the next), in a row under <paramref name="parent"/> at <paramref name="position"/>.
+    /// the next), stacked on a card beside the dialog, centred at <paramref name="position"/> in the
+    /// dialog's space.
     /// </summary>
-    public static MoreGamesForEnd[] BuildEndMoreGames(SceneObject parent, Vector2 position)
+    public static MoreGamesForEnd[] BuildEndMoreGames(SceneObject dialog, Vector2 position)
     {
-        var row = Element(parent, "MoreGamesRow", position, new Vector2(560, 200));
-        Text(row, "Caption", "More games", new Vector2(0, 80), new Vector2(400, 36), 24, Accent, bold: true);
+        const float icon = 118f, gap = 14f;
+        var card = UiBuilder.Panel(dialog, "MoreGamesColumn", UiAnchor.Center, position, new Vector2(icon + 34, 3 * icon + 2 * gap + 70), Card, cornerRadius: 20f);
+        UiBuilder.Text(card, "Caption", "More games", 22, UiAnchor.Top, new Vector2(0, -8), new Vector2(icon + 20, 34), Title, bold: true);
         var panels = new MoreGamesForEnd[3];
         for (int i = 0; i < 3; i++)
         {
-            var icon = Element(row, "MoreGames" + (i + 1), new Vector2((i - 1) * 180, -20), new Vector2(150, 150));
-            var image = icon.AddComponent<UiImage>();
-            image.Shape = ImageShape.RoundedRectangle;
-            image.Sprite = new Sprite("more games placeholder");
-            var button = icon.AddComponent<UiButton>();
-            var panel = icon.AddComponent<MoreGamesForEnd>();
+            var image = IconImage(card, "MoreGames" + (i + 1), UiAnchor.Bottom, new Vector2(0, 16 + (2 - i) * (icon + gap)), icon);
+            var button = image.SceneObject.AddComponent<UiButton>();
+            var panel = image.SceneObject.AddComponent<MoreGamesForEnd>();
             panel.itemNumber = i + 1;
             button.Click += panel.ImageClicked;
             panels[i] = panel;
@@ -145,75 +144,14 @@ public static class PromotionPanels
         return panels;
     }
 
-    // ---- small interface helpers ----
-
-    private static SceneObject CreateCanvas(Scene scene, string name, int order)
+    // An icon slot: a rounded tile with a play sign on it until the game's icon arrives.
+    private static UiImage IconImage(UiParent parent, string name, UiAnchor anchor, Vector2 position, float size)
     {
-        var obj = scene.CreateObject(name);
-        obj.Layer = Layers.Interface;
-        obj.AddComponent<Canvas>().SortOrder = order;
-        var rect = obj.AddComponent<RectTransform>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-        return obj;
-    }
-
-    private static SceneObject CreateChild(SceneObject parent, string name)
-    {
-        var scene = parent.Scene ?? throw new InvalidOperationException("promotion panels are built into a scene");
-        var obj = scene.CreateObject(name, parent);
-        obj.Layer = parent.Layer;
-        return obj;
-    }
-
-    private static SceneObject Element(SceneObject parent, string name, Vector2 position, Vector2 size, Vector2? anchor = null)
-    {
-        var obj = CreateChild(parent, name);
-        var rect = obj.AddComponent<RectTransform>();
-        var a = anchor ?? new Vector2(0.5f, 0.5f);
-        rect.AnchorMin = a;
-        rect.AnchorMax = a;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
-
-    private static void Stretch(SceneObject obj)
-    {
-        var rect = obj.GetComponent<RectTransform>()!;
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = Vector2.Zero;
-    }
-
-    private static UiImage Image(SceneObject obj, Color color, ImageShape shape)
-    {
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.Shape = shape;
+        var tile = UiBuilder.Panel(parent, name + "Tile", anchor, position, new Vector2(size, size), IconBack, cornerRadius: size * 0.16f);
+        tile.RaycastTarget = false;
+        var image = UiBuilder.Image(tile, name, Icons.Get(Icon.Play), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Placeholder, preserveAspect: false);
+        image.Shape = ImageShape.RoundedRectangle;
+        image.CornerRadius = size * 0.16f;
         return image;
-    }
-
-    private static UiText Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
-    {
-        var obj = Element(parent, name, position, size);
-        var label = obj.AddComponent<UiText>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = color;
-        label.Bold = bold;
-        return label;
-    }
-
-    private static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, Color color, ImageShape shape = ImageShape.RoundedRectangle)
-    {
-        var obj = Element(parent, name, position, size);
-        Image(obj, color, shape);
-        var button = obj.AddComponent<UiButton>();
-        var text = Text(obj, "Label", label, Vector2.Zero, size, MathF.Min(30f, size.Y * 0.5f), Color.White, bold: true);
-        text.SceneObject.GetComponent<RectTransform>()!.SizeDelta = size;
-        return button;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.scenes.sandbox;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.scenes;
 
@@ -28,6 +29,7 @@ public static class SandboxScene
         var car = BuildCar(scene);
         BuildTrigger(scene);
         BuildPulsingMarker(scene);
+        BuildSpray(scene);
 
         var cam = scene.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
@@ -39,14 +41,17 @@ public static class SandboxScene
         camera.FarClip = 600f;
         camera.Depth = 0;
         camera.CullingMask = ~Layers.Mask(Layers.HeadsUp);
-        var follow = cam.AddComponent<SandboxFollowCamera>();
+        var follow = cam.AddComponent<ChaseCamera>();
         follow.Target = car.Transform;
+        follow.TargetBody = car.GetComponent<Rigidbody>();
+        follow.Distance = 9f;
+        follow.Height = 4f;
         cam.Transform.Position = car.Transform.Position - car.Transform.Forward * follow.Distance + Vector3.UnitY * follow.Height;
         cam.Transform.LookAt(car.Transform.Position + Vector3.UnitY * 1.2f);
         _ = look;
 
         BuildHeadsUp(scene);
-        BuildInterface(scene, car.GetComponent<BoxCar>()!);
+        BuildInterface(scene, car.GetComponent<VehicleController>()!);
     }
 
     /// <summary>The sun, and the scene's sky, ambient light and fog (set when the scene goes live).</summary>
@@ -109,25 +114,28 @@ public static class SandboxScene
     {
         var car = scene.CreateObject("Vehicle");
         car.Tag = "Player";
-        car.Transform.Position = new Vector3(0, 0, -4);
-        var body = car.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
-        var collider = car.AddComponent<BoxCollider>();
-        collider.Size = new Vector3(1.8f, 1.4f, 3.4f);
-        collider.Center = new Vector3(0, 0.9f, 0);
-        car.AddComponent<BoxCar>();
+        car.Transform.Position = new Vector3(0, 1.1f, -4);
+        var chassis = new Vector3(1.8f, 0.6f, 3.4f);
+        var controller = VehicleRig.Equip(car, chassis, mass: 1200f, wheelRadius: 0.45f);
+        controller.MaxSpeed = 14f;
 
         var paint = Materials.Lit("machine yellow", MachineYellow);
         var glass = Materials.Lit("cabin glass", new Color(0.55f, 0.75f, 0.85f, 0.55f));
         var tyre = Materials.Lit("tyre", Tyre);
-        Part(scene, car, "Chassis", Primitives.Cube, paint, new Vector3(0, 0.75f, 0), new Vector3(1.8f, 0.6f, 3.4f));
-        Part(scene, car, "Cabin", Primitives.Cube, glass, new Vector3(0, 1.4f, -0.4f), new Vector3(1.5f, 0.8f, 1.6f));
-        Part(scene, car, "Roof", Primitives.Cube, paint, new Vector3(0, 1.85f, -0.4f), new Vector3(1.6f, 0.1f, 1.7f));
-        foreach (var (x, z) in new[] { (-0.95f, 1.1f), (0.95f, 1.1f), (-0.95f, -1.1f), (0.95f, -1.1f) })
+        Part(scene, car, "Chassis", Primitives.Cube, paint, Vector3.Zero, chassis);
+        Part(scene, car, "Cabin", Primitives.Cube, glass, new Vector3(0, 0.7f, -0.4f), new Vector3(1.5f, 0.8f, 1.6f));
+        Part(scene, car, "Roof", Primitives.Cube, paint, new Vector3(0, 1.15f, -0.4f), new Vector3(1.6f, 0.1f, 1.7f));
+        var wheels = new Transform?[controller.WheelPositions.Length];
+        for (int i = 0; i < wheels.Length; i++)
         {
-            var wheel = Part(scene, car, "Wheel", Primitives.UnitCylinder, tyre, new Vector3(x, 0.45f, z), new Vector3(0.9f, 0.35f, 0.9f));
+            // The controller turns and spins the pivot; the tyre lies on its side under it.
+            var pivot = scene.CreateObject($"Wheel {i + 1}", car);
+            pivot.Transform.LocalPosition = controller.WheelPositions[i];
+            var wheel = Part(scene, pivot, "Tyre", Primitives.UnitCylinder, tyre, Vector3.Zero, new Vector3(0.9f, 0.35f, 0.9f));
             wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+            wheels[i] = pivot.Transform;
         }
+        controller.WheelVisuals = wheels;
         return car;
     }
 
@@ -160,6 +168,33 @@ public static class SandboxScene
         r.Material = Materials.Lit("marker", new Color(1f, 0.5f, 0.05f));
         r.Material.Emission = new Color(0.25f, 0.1f, 0f);
         marker.AddComponent<SandboxPulse>();
+    }
+
+    /// <summary>A hose of mud-brown particles aimed at a block, which reports what it hits.</summary>
+    private static void BuildSpray(Scene scene)
+    {
+        var target = scene.CreateObject("Spray target");
+        target.Transform.Position = new Vector3(12, 1f, 8);
+        target.Transform.LocalScale = new Vector3(2, 2, 2);
+        var r = target.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Cube;
+        r.Material = Materials.Lit("spray target", new Color(0.95f, 0.95f, 0.92f));
+        target.AddComponent<BoxCollider>();
+
+        var hose = scene.CreateObject("Spray");
+        hose.Transform.Position = new Vector3(7, 1.5f, 4);
+        hose.Transform.LookAt(target.Transform.Position);
+        var spray = hose.AddComponent<ParticleSystem>();
+        spray.EmissionRate = 60f;
+        spray.StartSpeed = 9f;
+        spray.StartSize = 0.25f;
+        spray.StartLifetime = 1.5f;
+        spray.StartColor = Mud;
+        spray.GravityModifier = 0.3f;
+        spray.ConeAngle = 6f;
+        spray.ConeRadius = 0.1f;
+        spray.CollisionEnabled = true;
+        hose.AddComponent<SandboxSpray>();
     }
 
     /// <summary>An orthographic depth-only camera that sees only the heads-up layer, with one 3D button on it.</summary>
@@ -206,7 +241,7 @@ public static class SandboxScene
         b.Face = face;
     }
 
-    private static void BuildInterface(Scene scene, BoxCar car)
+    private static void BuildInterface(Scene scene, VehicleController car)
     {
         var canvasObj = scene.CreateObject("Canvas");
         canvasObj.Layer = Layers.Interface;
@@ -216,8 +251,8 @@ public static class SandboxScene
         Text(scene, canvasObj, "Title", TitleText, 40, new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(900, 60), bold: true);
         Text(scene, canvasObj, "Hint", HintText, 24, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(1000, 40), bold: false);
 
-        car.Accelerator = Pedal(scene, canvasObj, "Accelerator", new Vector2(-90, 110), new Color(0.2f, 0.75f, 0.3f, 0.9f));
-        car.Brake = Pedal(scene, canvasObj, "Brake", new Vector2(-230, 110), new Color(0.85f, 0.2f, 0.2f, 0.9f));
+        car.GasButton = Pedal(scene, canvasObj, "Accelerator", "GO", new Vector2(-90, 110), new Color(0.2f, 0.75f, 0.3f, 0.9f));
+        car.BrakeButton = Pedal(scene, canvasObj, "Brake", "BRAKE", new Vector2(-230, 110), new Color(0.85f, 0.2f, 0.2f, 0.9f));
     }
 
     private static UiText Text(Scene scene, SceneObject canvas, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, bool bold)
@@ -238,7 +273,7 @@ public static class SandboxScene
         return t;
     }
 
-    private static UiButton Pedal(Scene scene, SceneObject canvas, string name, Vector2 position, Color color)
+    private static UiButton Pedal(Scene scene, SceneObject canvas, string name, string label, Vector2 position, Color color)
     {
         var obj = scene.CreateObject(name, canvas);
         obj.Layer = Layers.Interface;
@@ -249,7 +284,10 @@ public static class SandboxScene
         var image = obj.AddComponent<UiImage>();
         image.Color = color;
         image.Shape = ImageShape.RoundedRectangle;
-        return obj.AddComponent<UiButton>();
+        var button = obj.AddComponent<UiButton>();
+        var text = Text(scene, obj, name + " label", label, 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 40), bold: true);
+        text.SceneObject.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0.5f, 0.5f);
+        return button;
     }
 
     private static SceneObject Block(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -1,0 +1,169 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.content.models;
+using Groundwork.Game.content.prefabs;
+using Groundwork.Game.earthworks;
+using Groundwork.Game.missions.camera;
+using Groundwork.Game.platform;
+
+namespace Groundwork.Game.content.scenes;
+
+/// <summary>
+/// The roller level: 28 heaps of mud on the grass of the building plot, each with a pulsing orange
+/// ring and a flat patch waiting under it. The player rolls ten of them flat inside 350 seconds.
+/// </summary>
+public static class Level2Scene
+{
+    public const int Places = 28;
+    public const int Columns = 7;
+    public const float Spacing = 10f;
+    /// <summary>The roller starts here, facing the heaps (+z).</summary>
+    public static readonly Vector3 RollerStart = new(0, 0.05f, -12f);
+    /// <summary>The flattening ray starts low, below the top of a heap rolled down to a third.</summary>
+    public static readonly Vector3 RayOffset = new(0, 0.35f, 0);
+
+    public static void Build(Scene scene)
+    {
+        SiteLook.Sun(scene);
+        BuildGround(scene);
+
+        var roller = BuildRoller(scene);
+        var sand = roller.Root.AddComponent<smoothSand>();
+        sand.frontoffSets = RayOffset;
+
+        var pulse = scene.CreateObject("Indicators").AddComponent<animateIncations>();
+        var rng = new Random(4);
+        for (int n = 1; n <= Places; n++)
+        {
+            var at = HeapPosition(n);
+            float radius = 1.7f + 0.5f * (float)rng.NextDouble();
+            float height = 1.4f + 0.4f * (float)rng.NextDouble();
+            var heap = SiteProps.MudHeap(scene, "mud" + n, at, radius, height, yaw: rng.Next(360));
+            var indicator = SiteProps.Indicator(scene, "indi" + n, at);
+            var patch = SiteProps.FlatPatch(scene, "patch" + n, at, radius + 0.4f);
+            patch.SetActive(false);
+            sand.SetPlace(n, heap, indicator, patch);
+            pulse.SetIndicator(n, indicator);
+        }
+
+        var pieces = LevelPrefab.Build(scene, new LevelSetup
+        {
+            Vehicle = roller.Root,
+            VehicleBody = roller.Root.GetComponent<Rigidbody>(),
+            HideVehicleUntilStart = false,
+        });
+
+        var follow = pieces.MainCamera.AddComponent<SmoothFollow>();
+        follow.target = roller.Root.Transform;
+        follow.distance = 14f;
+        follow.height = 7f;
+
+        Drive(roller, pieces);
+    }
+
+    /// <summary>Heap n sits in a grid of four rows of seven in front of the roller's start.</summary>
+    public static Vector3 HeapPosition(int n)
+    {
+        int i = n - 1;
+        int row = i / Columns, col = i % Columns;
+        float x = (col - (Columns - 1) / 2f) * Spacing + (row % 2 == 0 ? 0 : Spacing / 2);
+        return new Vector3(x, 0, 12f + row * Spacing);
+    }
+
+    private static RollerParts BuildRoller(Scene scene)
+    {
+        var roller = RollerModel.Build(scene, "Roller");
+        roller.Root.Transform.Position = RollerStart;
+        // The roller's own collider must not stop its look-ahead ray, which starts inside it.
+        var hull = scene.CreateObject("Roller Hull", roller.Root);
+        hull.Layer = Layers.IgnoreRaycast;
+        var box = hull.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.3f, 1.6f, 5.4f);
+        box.Center = new Vector3(0, 1.55f, 0);
+        var body = roller.Root.AddComponent<Rigidbody>();
+        body.Mass = 1600f;
+        body.Drag = 0.05f;
+
+        var spin = roller.Root.AddComponent<rotateRollerTyre>();
+        spin.tyre1 = roller.FrontDrum;
+        spin.tyre2 = roller.RearDrum;
+        roller.FrontDrum.AddComponent<rollerTryeRotate>();
+        roller.RearDrum.AddComponent<rollerTryeRotate>();
+        return roller;
+    }
+
+    /// <summary>The vehicle package on the roller: its drums are its wheels, driven by the prefab's pedals and arrows.</summary>
+    private static void Drive(RollerParts roller, LevelPieces pieces)
+    {
+        var car = roller.Root.AddComponent<VehicleController>();
+        float x = 0.9f, z = RollerModel.DrumOffsetZ, r = RollerModel.DrumRadius;
+        car.WheelRadius = r;
+        car.WheelPositions = new[] { new Vector3(-x, r, z), new Vector3(x, r, z), new Vector3(-x, r, -z), new Vector3(x, r, -z) };
+        car.CenterOfMass = new Vector3(0, 0.6f, 0);
+        car.MaxSpeed = 11f;
+        car.MaxReverseSpeed = 5f;
+        car.MotorForce = 14000f;
+        car.BrakeForce = 20000f;
+        car.MaxSteerAngle = 34f;
+        car.GasButton = pieces.GasButton;
+        car.BrakeButton = pieces.BrakeButton;
+        car.HandbrakeButton = pieces.HandbrakeButton;
+        car.LeftButton = pieces.LeftButton;
+        car.RightButton = pieces.RightButton;
+        var settings = roller.Root.AddComponent<VehicleCameraSettings>();
+        settings.distance = 14f;
+        settings.height = 7f;
+
+        // The pedals publish the held-pedal flag that turns the drums.
+        foreach (var (pedal, keys) in new[] { (pieces.GasButton, new[] { Key.Up, Key.W }), (pieces.BrakeButton, new[] { Key.Down, Key.S }) })
+        {
+            if (pedal == null) continue;
+            var control = pedal.SceneObject.AddComponent<PedalControl>();
+            control.Pedal = pedal;
+            control.Vehicle = car;
+            control.Keys = keys;
+        }
+    }
+
+    private static void BuildGround(Scene scene)
+    {
+        SiteProps.Ground(scene, "Ground", Palette.Grass, new Vector3(0, 0, 20), new Vector2(400, 400));
+
+        var deco = new ModelBuilder();
+        // A darker mown band round the plot and a gravel road in from the south.
+        deco.Box(Palette.DarkGrass, new Vector3(0, 0.01f, 24), new Vector3(96, 0.02f, 64));
+        deco.Box(Palette.Grass, new Vector3(0, 0.02f, 24), new Vector3(92, 0.02f, 60));
+        deco.Box(Palette.Sand, new Vector3(0, 0.025f, -40), new Vector3(8, 0.02f, 56));
+        // Site fence posts and a row of cones along the south edge.
+        for (int i = 0; i <= 24; i++)
+        {
+            float x = -48 + i * 4;
+            deco.Box(Palette.Wood, new Vector3(x, 0.6f, 56), new Vector3(0.15f, 1.2f, 0.15f));
+            if (MathF.Abs(x) > 6) deco.Box(Palette.Wood, new Vector3(x, 0.6f, -8), new Vector3(0.15f, 1.2f, 0.15f));
+        }
+        deco.Box(Palette.Wood, new Vector3(0, 0.9f, 56), new Vector3(96, 0.1f, 0.08f));
+        deco.Box(Palette.Wood, new Vector3(-27, 0.9f, -8), new Vector3(42, 0.1f, 0.08f));
+        deco.Box(Palette.Wood, new Vector3(27, 0.9f, -8), new Vector3(42, 0.1f, 0.08f));
+        for (int i = -3; i <= 3; i++)
+        {
+            if (i == 0) continue;
+            deco.Cylinder(Palette.OrangeGuidance, new Vector3(i * 1.6f + Math.Sign(i) * 3, 0.35f, -8.5f), 0.22f, 0.7f);
+        }
+        for (int i = 0; i < 10; i++) SiteProps.Tree(deco, new Vector3(-70 + 15 * i, 0, 75 + 6 * (i % 3)), 1.2f + 0.2f * (i % 2));
+        for (int i = 0; i < 6; i++) SiteProps.Tree(deco, new Vector3(-75 + (i % 2) * 6, 0, -10 + 14 * i), 1.1f);
+        deco.Build(scene, "Site");
+
+        // The house plot next door: the finished neighbour shows what the site will become.
+        var neighbour = HouseModel.Build(scene, "Neighbour House");
+        neighbour.Transform.Position = new Vector3(75, 0, 30);
+        neighbour.Transform.EulerAngles = new Vector3(0, -90, 0);
+
+        // Parked machines by the road.
+        var dumper = DumperModel.Build(scene, "Parked Dumper");
+        dumper.Root.Transform.Position = new Vector3(-14, 0, -22);
+        dumper.Root.Transform.EulerAngles = new Vector3(0, 20, 0);
+        var digger = ExcavatorModel.Build(scene, Palette.ConstructionYellow, "Parked Excavator");
+        digger.Root.Transform.Position = new Vector3(16, 0, -24);
+        digger.Root.Transform.EulerAngles = new Vector3(0, -30, 0);
+    }
+}

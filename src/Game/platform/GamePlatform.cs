@@ -1,0 +1,14 @@
+using Groundwork.Engine;
+
+namespace Groundwork.Game.platform;
+
+/// <summary>What the game needs from its platform before the first scene loads: the build settings and the native plugins.</summary>
+public static class GamePlatform
+{
+    /// <summary>Reads the build settings (beside the program when <paramref name="buildSettingsPath"/> is null) and registers the plugins.</summary>
+    public static void Install(GameRuntime runtime, string? buildSettingsPath)
+    {
+        BuildSettings.LoadCurrent(buildSettingsPath, runtime.Log);
+        ExitDialogPlugin.Register(runtime);
+    }
+}

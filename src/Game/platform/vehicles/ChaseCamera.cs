@@ -1,0 +1,77 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.platform;
+
+/// <summary>
+/// The vehicle camera: follows <see cref="Target"/> from behind at <see cref="Distance"/> and
+/// <see cref="Height"/>, turning with it smoothly and looking at it, and pulls in when a wall is between.
+/// </summary>
+public sealed class ChaseCamera : Component
+{
+    public Transform? Target;
+    public Rigidbody? TargetBody;
+    public float Distance = 8f;
+    public float Height = 3f;
+    /// <summary>How high above the target's origin the camera looks.</summary>
+    public float LookHeight = 1f;
+    public float HeightDamping = 3f;
+    public float RotationDamping = 3f;
+    /// <summary>When reversing fast, look from the front instead.</summary>
+    public bool FaceTravelWhenReversing = true;
+    public bool AvoidWalls = true;
+
+    private float yaw;
+    private bool placed;
+
+    protected override void Update()
+    {
+        if (GameDialogs.restartcar)
+        {
+            var cam = GetComponent<Camera>();
+            if (cam != null) cam.Enabled = true;
+            GameDialogs.restartcar = false;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Target == null || Target.SceneObject.IsDestroyed) return;
+        float dt = Runtime.Time.DeltaTime;
+        var fwd = Target.Forward;
+        float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
+        if (FaceTravelWhenReversing && TargetBody != null)
+        {
+            var v = TargetBody.Velocity;
+            if (Vector3.Dot(v, fwd) < -2f) targetYaw += 180f;
+        }
+        var pos = Transform.Position;
+        float targetHeight = Target.Position.Y + Height;
+        if (!placed)
+        {
+            yaw = targetYaw;
+            pos.Y = targetHeight;
+            placed = true;
+        }
+        else
+        {
+            yaw = MathX.LerpAngle(yaw, targetYaw, RotationDamping * dt);
+            pos.Y = MathX.Lerp(pos.Y, targetHeight, HeightDamping * dt);
+        }
+
+        var back = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0, yaw, 0));
+        var focus = Target.Position + Vector3.UnitY * LookHeight;
+        var wanted = Target.Position + back * Distance;
+        wanted.Y = pos.Y;
+        if (AvoidWalls)
+        {
+            var toCam = wanted - focus;
+            float len = toCam.Length();
+            if (len > 1e-3f && Runtime.Physics.Raycast(new Ray(focus, toCam), out var hit, len, Layers.DefaultRaycastMask, false, TargetBody))
+                wanted = focus + toCam / len * MathF.Max(0.5f, hit.Distance - 0.3f);
+        }
+        Transform.Position = wanted;
+        Transform.LookAt(focus);
+    }
+}
