@@ -13,7 +13,9 @@ namespace Groundwork.Engine;
 public sealed class CharacterController : Collider
 {
     private const int MaxSlides = 4;
-    private static readonly List<IDynamicTreeProxy> OverlapScratch = new();
+    // One per thread: tests run several games side by side.
+    [ThreadStatic] private static List<IDynamicTreeProxy>? overlapScratch;
+    private static List<IDynamicTreeProxy> OverlapScratch => overlapScratch ??= new();
 
     public CharacterController() => Center = new Vector3(0, 1, 0);
 

@@ -29,7 +29,9 @@ internal sealed class PhysicsBody
     public bool Removed;
     public int Index;
 
-    private static readonly List<RigidBodyShape> Scratch = new();
+    // One per thread: tests run several games side by side.
+    [ThreadStatic] private static List<RigidBodyShape>? scratch;
+    private static List<RigidBodyShape> Scratch => scratch ??= new();
 
     private readonly PhysicsWorld world;
 
