@@ -4,9 +4,11 @@ using Groundwork.Game.levelflow;
 namespace Groundwork.Game.Tests;
 
 [Collection("Statics")]
-public class LevelFlowBriefingTests
+public class LevelFlowBriefingTests : IDisposable
 {
     public LevelFlowBriefingTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     /// <summary>A level whose briefing has just started typing (its first frame has run).</summary>
     private static LevelFlowLevel Briefing(int index, string leadIn = "")

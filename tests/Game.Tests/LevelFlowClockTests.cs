@@ -1,12 +1,15 @@
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.Tests;
 
 [Collection("Statics")]
-public class LevelFlowClockTests
+public class LevelFlowClockTests : IDisposable
 {
     public LevelFlowClockTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     [Fact]
     public void StartResetsTheLevelStateAndTheFirstFrameShowsTheLimit()
@@ -18,8 +21,11 @@ public class LevelFlowClockTests
         TimeController.isTimeOver = true;
         TimeController.isDroping = true;
         TimeController.controlltilt = TimeController.controllbutton = TimeController.controllsteer = true;
+        AdvertisingSdk.Instance = new AdvertisingSdk();
+        BuildSettings.Current = new BuildSettings { interstitialAdUnitId = "0123456789abcdef0123456789abcdef" };
         using var level = new LevelFlowLevel(3);
         level.Step();
+        BuildSettings.Current = BuildSettings.Defaults;
 
         Assert.Equal("299 / 300", level.TimeText);
         Assert.Equal("0%", level.PercentText);
@@ -29,6 +35,8 @@ public class LevelFlowClockTests
         Assert.False(TimeController.isGamePaused || TimeController.isTimeOver || TimeController.isDroping);
         Assert.False(TimeController.controlltilt || TimeController.controllbutton || TimeController.controllsteer);
         Assert.Contains("StoneCounter = 0", level.Runtime.Log.Lines);
+        // The controller and the dialogs each ask for the level's interstitial, with empty keywords.
+        Assert.Equal(2, AdvertisingSdk.Instance.CallLog.Count(c => c == "PreloadInterstitial(\"0123456789abcdef0123456789abcdef\", \"\", \"\")"));
         level.Game.AssertNoExceptions();
     }
 

@@ -4,9 +4,11 @@ using Groundwork.Game.levelflow;
 namespace Groundwork.Game.Tests;
 
 [Collection("Statics")]
-public class LevelFlowDialogsTests
+public class LevelFlowDialogsTests : IDisposable
 {
     public LevelFlowDialogsTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     [Theory]
     [InlineData(3, 0, 2)]

@@ -1,31 +1,47 @@
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.Tests;
 
 [Collection("Statics")]
-public class LevelFlowHeadsUpTests
+public class LevelFlowHeadsUpTests : IDisposable
 {
     public LevelFlowHeadsUpTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     [Fact]
     public void TheViewFacesCycleAndEachPressLogsItsTarget()
     {
-        using var level = new LevelFlowLevel(4);
+        using var level = new LevelFlowLevel(4, setup: (_, car) =>
+        {
+            var own = car.AddComponent<VehicleCameraSettings>();
+            own.distance = 7;
+            own.height = 2.5f;
+            return new() { Vehicle = car, HideVehicleUntilStart = false };
+        });
         level.Step();
         var c = level.Controller;
+        var chase = level.Pieces.Chase;
+        Assert.Equal((7f, 2.5f), (chase.Distance, chase.Height));
         var faces = new[] { c.btnLeft!, c.btnRight!, c.btnUp!, c.btnFront! };
         string Shown() => string.Join(",", faces.Where(f => f.ActiveSelf).Select(f => f.Name));
 
         Assert.Equal("btnLeft", Shown());
         c.leftView();
         Assert.Equal("btnRight", Shown());
+        Assert.Equal((21f, 10f, c.leftCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.rightView();
         Assert.Equal("btnUp", Shown());
+        Assert.Equal((21f, 10f, c.rightCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.upView();
         Assert.Equal("btnFront", Shown());
+        Assert.Equal((16f, 32.5f, c.upCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.frontView();
         Assert.Equal("btnLeft", Shown());
+        Assert.Equal((7f, 2.5f, level.Car.Transform), (chase.Distance, chase.Height, chase.Target));
+        Assert.Same(level.Car.GetComponent<Rigidbody>(), chase.TargetBody);
         foreach (var line in new[] { "Left Cube is the Target now...", "Right Cube is the Target now...", "Up Cube is the Target now...", "Front Cube is the Target now..." })
             Assert.Contains(line, level.Runtime.Log.Lines);
     }
@@ -111,9 +127,11 @@ public class LevelFlowHeadsUpTests
 }
 
 [Collection("Statics")]
-public class LevelFlowHeadsUpTapTests
+public class LevelFlowHeadsUpTapTests : IDisposable
 {
     public LevelFlowHeadsUpTapTests() => ClassLevelState.ResetAll();
+    // Leaves no steering request or pause behind for the next test that drives a vehicle.
+    public void Dispose() => ClassLevelState.ResetAll();
 
     private static void Tap(LevelFlowLevel level, SceneObject button)
     {

@@ -5,6 +5,8 @@ using Groundwork.Game.content.scenes.sandbox;
 
 namespace Groundwork.Game.Tests;
 
+// Its vehicles consume the level controller's class-level steering requests.
+[Collection("Statics")]
 public class SandboxSceneTests : IDisposable
 {
     private readonly GameRuntime runtime = new(new RuntimeOptions { BuildList = GameBuildList.Create() });

@@ -33,6 +33,8 @@ internal sealed class DrivingRange : IDisposable
     public void Dispose() => Game.Dispose();
 }
 
+// Its vehicles consume the level controller's class-level steering requests.
+[Collection("Statics")]
 public class VehicleDrivingTests
 {
     [Fact]

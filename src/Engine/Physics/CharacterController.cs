@@ -13,9 +13,7 @@ namespace Groundwork.Engine;
 public sealed class CharacterController : Collider
 {
     private const int MaxSlides = 4;
-    // One per thread: tests run several games side by side.
-    [ThreadStatic] private static List<IDynamicTreeProxy>? overlapScratch;
-    private static List<IDynamicTreeProxy> OverlapScratch => overlapScratch ??= new();
+    private static readonly List<IDynamicTreeProxy> OverlapScratch = new();
 
     public CharacterController() => Center = new Vector3(0, 1, 0);
 

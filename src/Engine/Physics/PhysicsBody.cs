@@ -29,7 +29,7 @@ internal sealed class PhysicsBody
     public bool Removed;
     public int Index;
 
-    // One per thread: tests run several games side by side.
+    // One per thread: games run side by side in tests, each on its own thread.
     [ThreadStatic] private static List<RigidBodyShape>? scratch;
     private static List<RigidBodyShape> Scratch => scratch ??= new();
 

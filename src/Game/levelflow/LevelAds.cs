@@ -1,4 +1,4 @@
-using Groundwork.Engine;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.levelflow;
 
@@ -6,8 +6,8 @@ namespace Groundwork.Game.levelflow;
 internal static class LevelAds
 {
     /// <summary>Preloads an interstitial for the build's ad unit, with empty keyword strings.</summary>
-    public static void PreloadInterstitial(GameRuntime runtime)
+    public static void PreloadInterstitial()
     {
-        _ = runtime;
+        AdvertisingSdk.Instance.PreloadInterstitial(BuildSettings.Current.interstitialAdUnitId, "", "");
     }
 }

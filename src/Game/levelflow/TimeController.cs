@@ -97,7 +97,7 @@ public partial class TimeController : Component
         isGamePaused = false;
         isDroping = false;
 
-        LevelAds.PreloadInterstitial(Runtime);
+        LevelAds.PreloadInterstitial();
         SetImages(true, gas, brake, handbrake, left, right);
     }
 

@@ -66,7 +66,8 @@ public static class HudKit
         UiBuilder.Icon(b, "Icon", icon, UiAnchor.Left, new Vector2(size.Y * 0.3f, 0), iconSize);
         var text = b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiText>()!;
         text.Text = label;
-        text.GetComponent<RectTransform>()!.Place(UiAnchor.Stretch, new Vector2(iconSize * 0.5f, 0), new Vector2(-iconSize, 0));
+        float leftEdge = size.Y * 0.3f + iconSize + 6, rightEdge = 12;
+        text.GetComponent<RectTransform>()!.Place(UiAnchor.Stretch, new Vector2((leftEdge - rightEdge) / 2, 0), new Vector2(-(leftEdge + rightEdge), 0));
         return b;
     }
 }

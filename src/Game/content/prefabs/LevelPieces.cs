@@ -1,5 +1,7 @@
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.missions.camera;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.prefabs;
 
@@ -9,6 +11,10 @@ public sealed class LevelPieces
     /// <summary>The main camera object (tag "MainCamera") with the level controller and the dialogs.</summary>
     public required SceneObject MainCamera { get; init; }
     public required Camera MainView { get; init; }
+    /// <summary>The follow camera that task components steer with named messages (no target until one is given).</summary>
+    public required SmoothFollow Follow { get; init; }
+    /// <summary>The vehicle camera, on the main camera object: it follows the vehicle and the views retarget it.</summary>
+    public required ChaseCamera Chase { get; init; }
     public required TimeController Controller { get; init; }
     public required GameDialogs Dialogs { get; init; }
     /// <summary>The orthographic depth-only camera that sees the 3D heads-up buttons.</summary>
@@ -34,6 +40,8 @@ public sealed class LevelPieces
     public UiButton? HandbrakeButton { get; init; }
     public UiButton? LeftButton { get; init; }
     public UiButton? RightButton { get; init; }
+    /// <summary>The steering wheel, shown while the vehicle steers with it.</summary>
+    public UiSlider? SteeringWheel { get; init; }
 
     /// <summary>Buttons of the panels by what they do ("success/next", "paused/resume", ...).</summary>
     public required IReadOnlyDictionary<string, UiButton> PanelButtons { get; init; }

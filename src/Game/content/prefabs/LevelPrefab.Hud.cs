@@ -1,12 +1,13 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.prefabs;
 
 public static partial class LevelPrefab
 {
-    private sealed record PedalParts(SceneObject Root, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right);
+    private sealed record PedalParts(SceneObject Root, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right, UiSlider Wheel);
 
     /// <summary>The heads-up texts: the clock (top left), the progress (top centre) and the help button.</summary>
     private static SceneObject HudCanvas(Scene scene, LevelSetup setup, TimeController controller, GameDialogs dialogs,
@@ -34,7 +35,7 @@ public static partial class LevelPrefab
     }
 
     /// <summary>Arrows bottom left, pedals bottom right: interface buttons that the vehicle holds while pressed.</summary>
-    private static PedalParts Pedals(SceneObject hud, TimeController controller, GameDialogs dialogs)
+    private static PedalParts Pedals(SceneObject hud, TimeController controller, GameDialogs dialogs, VehicleController? vehicle)
     {
         var root = HudKit.Fill(hud, "DrivingControls");
         var left = ArrowButton(root, "left", Icon.ArrowLeft, new Vector2(36, 36));
@@ -48,7 +49,35 @@ public static partial class LevelPrefab
         controller.handbrake = dialogs.handbrake = handbrake.SceneObject;
         controller.left = dialogs.left = left.SceneObject;
         controller.right = dialogs.right = right.SceneObject;
-        return new PedalParts(root, gas, brake, handbrake, left, right);
+
+        // The steering wheel: a slider over the arrows, shown while the vehicle steers with it.
+        var wheel = UiBuilder.Slider(root, "SteeringWheel", UiAnchor.BottomLeft, new Vector2(40, 60), new Vector2(300, 70), 0, 1, 0.5f);
+        var display = root.AddComponent<SteeringDisplay>();
+        display.Vehicle = vehicle;
+        display.Wheel = wheel;
+        display.Arrows = new[] { left.SceneObject, right.SceneObject };
+
+        if (vehicle != null)
+        {
+            vehicle.GasButton = gas;
+            vehicle.BrakeButton = brake;
+            vehicle.HandbrakeButton = handbrake;
+            vehicle.LeftButton = left;
+            vehicle.RightButton = right;
+            vehicle.SteeringWheel = wheel;
+            Pedal(gas, vehicle, Key.Up, Key.W);
+            Pedal(brake, vehicle, Key.Down, Key.S);
+        }
+        return new PedalParts(root, gas, brake, handbrake, left, right, wheel);
+    }
+
+    /// <summary>Publishes the held-pedal flag that the wheel spinners read.</summary>
+    private static void Pedal(UiButton button, VehicleController vehicle, params Key[] keys)
+    {
+        var p = button.SceneObject.AddComponent<PedalControl>();
+        p.Pedal = button;
+        p.Vehicle = vehicle;
+        p.Keys = keys;
     }
 
     private static UiButton PedalButton(SceneObject parent, string name, string label, Vector2 offset, Vector2 size, Color color)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.missions.camera;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.prefabs;
 
@@ -24,8 +26,8 @@ public static partial class LevelPrefab
 
     public static LevelPieces Build(Scene scene, LevelSetup setup)
     {
-        // Main camera object: level controller (off until the briefing is dismissed) and dialogs.
-        // The follow camera of the level (SmoothFollow) is added here by the level's builder.
+        // Main camera object: level controller (off until the briefing is dismissed), dialogs, the
+        // follow camera of the task messages, and the vehicle camera that the views retarget.
         var mainCamera = scene.CreateObject("Main Camera");
         mainCamera.Tag = "MainCamera";
         var view = mainCamera.AddComponent<Camera>();
@@ -40,6 +42,15 @@ public static partial class LevelPrefab
         var controller = mainCamera.AddComponent<TimeController>();
         controller.Enabled = false;
         var dialogs = mainCamera.AddComponent<GameDialogs>();
+        var follow = mainCamera.AddComponent<SmoothFollow>();
+        var chase = mainCamera.AddComponent<ChaseCamera>();
+        if (setup.Vehicle != null)
+        {
+            var framing = setup.Vehicle.GetComponent<VehicleCameraSettings>();
+            chase.Target = setup.Vehicle.Transform;
+            chase.TargetBody = setup.VehicleBody ?? setup.Vehicle.GetComponent<Rigidbody>();
+            if (framing != null) { chase.Distance = framing.distance; chase.Height = framing.height; }
+        }
         if (setup.TimeLimits != null) controller.timeToCompleteLevels = (int[])setup.TimeLimits.Clone();
         controller.Car = setup.Vehicle;
         controller.carCam = mainCamera;
@@ -55,7 +66,7 @@ public static partial class LevelPrefab
         controller.cam = hudCamera;
 
         var hud = HudCanvas(scene, setup, controller, dialogs, out var timeGroup);
-        var pedals = setup.HasPedals ? Pedals(hud, controller, dialogs) : null;
+        var pedals = setup.HasPedals ? Pedals(hud, controller, dialogs, setup.Vehicle?.GetComponent<VehicleController>()) : null;
 
         var buttons = HeadsUpButtons(scene, rig, hudCamera, setup, controller, dialogs, mainCamera);
         var panelButtons = new Dictionary<string, UiButton>();
@@ -84,6 +95,8 @@ public static partial class LevelPrefab
         {
             MainCamera = mainCamera,
             MainView = view,
+            Follow = follow,
+            Chase = chase,
             Controller = controller,
             Dialogs = dialogs,
             HeadsUpCamera = hudCamera,
@@ -104,6 +117,7 @@ public static partial class LevelPrefab
             HandbrakeButton = pedals?.Handbrake,
             LeftButton = pedals?.Left,
             RightButton = pedals?.Right,
+            SteeringWheel = pedals?.Wheel,
             PanelButtons = panelButtons,
         };
     }
