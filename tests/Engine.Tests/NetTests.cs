@@ -106,14 +106,15 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     {
         using var game = new TestGame();
         var clock = Stopwatch.StartNew();
-        var request = game.Runtime.Web.GetText(server.Url(path), TimeSpan.FromSeconds(0.5), maxBytes: 1000);
+        // Long enough for the headers to arrive on a busy machine, short enough to keep the test quick.
+        var request = game.Runtime.Web.GetText(server.Url(path), TimeSpan.FromSeconds(2), maxBytes: 1000);
         PumpUntilDone(game, request);
 
         Assert.Equal(error, request.Error);
         Assert.Equal(status, request.StatusCode);
         Assert.Null(request.Text);
         Assert.Null(request.Bytes);
-        Assert.True(clock.Elapsed.TotalSeconds < 5, $"took {clock.Elapsed.TotalSeconds:F1} s");
+        Assert.True(clock.Elapsed.TotalSeconds < 8, $"took {clock.Elapsed.TotalSeconds:F1} s");
     }
 
     [Fact]

@@ -193,3 +193,79 @@ public class ParticleTests
         Assert.True(ps.ParticleCount > 100);
     }
 }
+
+public class ParticleCollisionTests
+{
+    private sealed class HitCounter : Component
+    {
+        public readonly List<(int frame, string name)> Hits = new();
+        protected override void OnParticleCollision(SceneObject other) => Hits.Add((Runtime.Time.FrameCount, other.Name));
+    }
+
+    private static SceneObject Wall(TestGame game, string name, float x, float z)
+    {
+        var wall = game.Create(name);
+        wall.Transform.Position = new System.Numerics.Vector3(x, 0, z);
+        wall.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(10, 10, 1);
+        return wall;
+    }
+
+    [Fact]
+    public void EachObjectHitIsReportedOncePerFrameAndTheParticlesDie()
+    {
+        using var game = new TestGame();
+        Wall(game, "left", -5, 5);
+        Wall(game, "right", 5, 5);
+        var emitter = game.Create("mud");
+        emitter.SetActive(false);
+        var ps = emitter.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 1200; ps.StartSpeed = 20; ps.StartLifetime = 5; ps.ConeAngle = 30; ps.ConeRadius = 0.2f;
+        ps.CollisionEnabled = true;
+        var counter = emitter.AddComponent<HitCounter>();
+        emitter.SetActive(true);
+        game.Step(60);
+
+        var byFrame = counter.Hits.GroupBy(h => h.frame).ToList();
+        Assert.True(byFrame.Count > 40, $"hits in {byFrame.Count} frames");
+        foreach (var frame in byFrame)
+        {
+            // Many particles reach the walls every frame, yet each wall is named once.
+            Assert.Equal(frame.Select(h => h.name).Distinct().Count(), frame.Count());
+        }
+        Assert.Contains(byFrame, f => f.Count() == 2);
+        // Every particle dies at the wall, about a quarter second out: nothing piles up behind it.
+        Assert.InRange(ps.ParticleCount, 200, 400);
+        foreach (var p in ps.Particles) Assert.True(p.Position.Z < 4.6f, $"a particle got through at z {p.Position.Z}");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void BouncingParticlesComeBackAndTheLayerMaskIsHonoured()
+    {
+        using var game = new TestGame();
+        var wall = Wall(game, "wall", 0, 5);
+        var emitter = game.Create("spray");
+        var ps = emitter.AddComponent<ParticleSystem>();
+        ps.Stop(); ps.StartSpeed = 20; ps.StartLifetime = 5; ps.ConeAngle = 0; ps.ConeRadius = 0;
+        ps.CollisionEnabled = true; ps.Bounce = 0.5f;
+        var counter = emitter.AddComponent<HitCounter>();
+        game.Step();
+        ps.Emit(5);
+        game.Step(30);
+        Assert.Equal(5, ps.ParticleCount);
+        foreach (var p in ps.Particles)
+        {
+            Assert.True(p.Velocity.Z < 0f && p.Position.Z < 4.5f);
+            Assert.Equal(-10f, p.Velocity.Z, 1);
+        }
+        Assert.Single(counter.Hits);
+
+        wall.Layer = Layers.IgnoreRaycast;
+        ps.Clear();
+        ps.Bounce = 0;
+        ps.Emit(5);
+        game.Step(30);
+        Assert.Equal(5, ps.ParticleCount); // nothing in the way on the default layers
+        Assert.Single(counter.Hits);
+    }
+}
