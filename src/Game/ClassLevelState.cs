@@ -27,6 +27,9 @@ public static class ClassLevelState
         GameDialogs.restartcar = false;
         GameDialogs.isCar = false;
         GameManager.instance = null;
+        LevelSelection1.levelNum = 0;
+        Groundwork.Game.earthworks.excavatorselectionscript.sel = false;
+        Groundwork.Game.earthworks.excavatorselectionscript.bus = 1;
         PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
         BuildSettings.Current = BuildSettings.Defaults;

@@ -50,6 +50,22 @@ public sealed class LevelFlowGame : IDisposable
 
     public void TapKey(Key key) => Runtime.Input.Feed.TapKey(key);
 
+    /// <summary>A press and release of the pointer at a screen point, one frame each.</summary>
+    public void Tap(System.Numerics.Vector2 screen)
+    {
+        Runtime.Input.Feed.PressPointer(screen);
+        Step();
+        Runtime.Input.Feed.ReleasePointer();
+        Step();
+    }
+
+    /// <summary>Taps where an object appears through a camera.</summary>
+    public void TapOn(Camera camera, SceneObject target)
+    {
+        var p = camera.WorldToScreenPoint(target.Transform.Position);
+        Tap(new System.Numerics.Vector2(p.X, p.Y));
+    }
+
     public void AssertNoExceptions() => Assert.Empty(Runtime.Log.Exceptions);
 
     public void Dispose() => Runtime.Dispose();

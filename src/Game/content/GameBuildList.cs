@@ -19,8 +19,9 @@ public static class GameBuildList
     /// <summary>The builders of the scenes that exist, by name.</summary>
     private static Dictionary<string, Action<Scene>> Builders() => new()
     {
-        // Until the menu exists, the sandbox stands in at index 0.
-        ["mainmenu"] = scenes.SandboxScene.Build,
+        ["mainmenu"] = scenes.MainMenuScene.Build,
+        ["vehiclechoice"] = scenes.VehicleChoiceScene.Build,
+        ["levelselection"] = scenes.LevelSelectionScene.Build,
         ["level2"] = scenes.Level2Scene.Build,
     };
 

@@ -54,6 +54,7 @@ public static class HudKit
     {
         var b = UiBuilder.Button(parent, name, label, anchor, offset, size, onClick, color, Color.White, fontSize);
         b.GetComponent<UiImage>()!.Shape = shape;
+        if (!label.Contains('\n')) b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiText>()!.Wrap = false;
         return b;
     }
 
@@ -66,6 +67,7 @@ public static class HudKit
         UiBuilder.Icon(b, "Icon", icon, UiAnchor.Left, new Vector2(size.Y * 0.3f, 0), iconSize);
         var text = b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiText>()!;
         text.Text = label;
+        text.Wrap = false;
         float leftEdge = size.Y * 0.3f + iconSize + 6, rightEdge = 12;
         text.GetComponent<RectTransform>()!.Place(UiAnchor.Stretch, new Vector2((leftEdge - rightEdge) / 2, 0), new Vector2(-(leftEdge + rightEdge), 0));
         return b;

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.content.models;
+using Groundwork.Game.content.prefabs;
+using Groundwork.Game.earthworks;
+
+namespace Groundwork.Game.content.scenes;
+
+/// <summary>
+/// Scene 1, the vehicle choice: two excavators on a turntable, arrows to step between them, the
+/// select button, and the lock notice and price of the second one below 2500 cash. The controls
+/// are 3D objects in front of the camera, tapped with rays from it.
+/// </summary>
+public static class VehicleChoiceScene
+{
+    private static readonly Material Red = new() { Name = "excavator red", Color = new Color(0.78f, 0.16f, 0.12f) };
+    private static readonly Material SelectGreen = new() { Name = "select green", Color = new Color(0.22f, 0.66f, 0.3f), Unlit = true };
+    private static readonly Material Badge = new() { Name = "price badge", Color = new Color(0.1f, 0.12f, 0.16f), Unlit = true };
+    private static readonly Lazy<Sprite> DiscSprite = new(() => new Sprite("disc", Icons.Draw(p => p.Length() - 0.96f, 128, "disc")));
+    private static readonly Material Turntable = new() { Name = "turntable", Color = new Color(0.3f, 0.31f, 0.34f) };
+
+    public static void Build(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.AddComponent<Light>().Intensity = 1.05f;
+        sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
+        SiteProps.Ground(scene, "Ground", Palette.Grass, Vector3.Zero, new Vector2(300, 300));
+
+        var table = new ModelBuilder().Cylinder(Turntable, new Vector3(0, 0.15f, 0), 6.5f, 0.3f)
+            .Cylinder(Palette.ConstructionYellow, new Vector3(0, 0.02f, 0), 7f, 0.04f)
+            .Build(scene, "Turntable", null, Vector3.Zero);
+        table.AddComponent<rotationexcavator>();
+        var yellow = ExcavatorModel.Build(scene, Palette.ConstructionYellow, "yellow", table, 1.2f).Root;
+        var red = ExcavatorModel.Build(scene, Red, "red", table, 1.2f).Root;
+        yellow.Transform.LocalPosition = red.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        red.SetActive(false);
+        var three = scene.CreateObject("three", table);
+        var four = scene.CreateObject("four", table);
+
+        var camObj = scene.CreateObject("Main Camera");
+        camObj.Tag = "MainCamera";
+        camObj.AddComponent<Camera>().FieldOfView = 50;
+        camObj.Transform.Position = new Vector3(0, 6.5f, -17);
+        camObj.Transform.LookAt(new Vector3(0, 2.2f, 0));
+
+        var choice = camObj.AddComponent<excavatorselectionscript>();
+        choice.yellow = yellow;
+        choice.red = red;
+        choice.three = three;
+        choice.four = four;
+
+        // Controls and texts ride on the camera, facing it, 5 units in front.
+        choice.left = Arrow(scene, camObj, "left", Icon.ArrowRight, new Vector3(2.75f, 0.1f, 5));
+        choice.right = Arrow(scene, camObj, "right", Icon.ArrowLeft, new Vector3(-2.75f, 0.1f, 5));
+
+        var select = scene.CreateObject("select", camObj);
+        select.Transform.LocalPosition = new Vector3(0, -1.55f, 5);
+        select.AddComponent<BoxCollider>().Size = new Vector3(1.9f, 0.5f, 0.05f);
+        var selectFace = scene.CreateObject("Face", select);
+        selectFace.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(1.9f, 0.5f, 0.02f));
+        selectFace.GetComponent<MeshRenderer>()!.Material = SelectGreen;
+        Label(scene, select, "Label", "SELECT", new Vector3(0, 0, -0.03f), 0.26f, Color.White);
+
+        choice.totalSCore = Label(scene, camObj, "totalSCore", "", new Vector3(-3.6f, -1.95f, 5), 0.24f, new Color(1f, 0.8f, 0.15f), TextAlign.MiddleLeft);
+        var locked = Label(scene, camObj, "textLocked", "LOCKED: earn 2500 $ in the levels", new Vector3(0, 1.25f, 5), 0.2f, Color.White);
+        choice.textLocked = locked.SceneObject;
+        var badge = scene.CreateObject("prizeObj", camObj);
+        badge.Transform.LocalPosition = new Vector3(0, -0.95f, 5);
+        badge.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(1.9f, 0.38f, 0.02f));
+        badge.GetComponent<MeshRenderer>()!.Material = Badge;
+        var lockIcon = scene.CreateObject("Lock", badge);
+        lockIcon.Transform.LocalPosition = new Vector3(-0.72f, 0, -0.03f);
+        var lockSprite = lockIcon.AddComponent<SpriteRenderer>();
+        lockSprite.Sprite = Icons.Get(Icon.Lock);
+        lockSprite.Size = new Vector2(0.26f, 0.26f);
+        lockSprite.Color = new Color(1f, 0.8f, 0.15f);
+        choice.prices = Label(scene, camObj, "prices", " ", new Vector3(0.1f, -0.95f, 4.96f), 0.2f, Color.White);
+        choice.prizeObj = badge;
+        choice.textLocked.SetActive(false);
+        badge.SetActive(false);
+
+        var canvas = HudKit.Canvas(scene, "Choice Canvas", 0);
+        var card = HudKit.Panel(canvas, "TitleCard", HudKit.TopCenter, new Vector2(0, -24), new Vector2(620, 84), HudKit.PanelColor);
+        HudKit.Panel(card, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(620, 8), HudKit.PanelEdge, ImageShape.Rectangle);
+        HudKit.Text(card, "Title", "CHOOSE YOUR EXCAVATOR", 40, HudKit.Center, new Vector2(0, -4), new Vector2(600, 60), HudKit.Accent, bold: true);
+    }
+
+    private static SceneObject Arrow(Scene scene, SceneObject camera, string name, Icon icon, Vector3 local)
+    {
+        var a = scene.CreateObject(name, camera);
+        a.Transform.LocalPosition = local;
+        a.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.05f);
+        var disc = scene.CreateObject("Disc", a);
+        var back = disc.AddComponent<SpriteRenderer>();
+        back.Sprite = DiscSprite.Value;
+        back.Size = new Vector2(0.9f, 0.9f);
+        back.Color = new Color(0.93f, 0.5f, 0.13f);
+        var pic = scene.CreateObject("Icon", a);
+        pic.Transform.LocalPosition = new Vector3(0, 0, -0.02f);
+        var sprite = pic.AddComponent<SpriteRenderer>();
+        sprite.Sprite = Icons.Get(icon);
+        sprite.Size = new Vector2(0.55f, 0.55f);
+        return a;
+    }
+
+    private static TextMesh Label(Scene scene, SceneObject parent, string name, string text, Vector3 local, float size, Color color,
+        TextAlign align = TextAlign.MiddleCenter)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = local;
+        var t = o.AddComponent<TextMesh>();
+        t.Text = text;
+        t.CharacterSize = size;
+        t.Color = color;
+        t.Alignment = align;
+        return t;
+    }
+}
