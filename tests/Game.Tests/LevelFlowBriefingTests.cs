@@ -10,6 +10,24 @@ public class LevelFlowBriefingTests : IDisposable
     // Leaves no steering request or pause behind for the next test that drives a vehicle.
     public void Dispose() => ClassLevelState.ResetAll();
 
+    /// <summary>Counts the ticks of the briefing's audio source, frame by frame (each one-shot has its own id).</summary>
+    private sealed class Ticks(LevelFlowLevel level)
+    {
+        private readonly HashSet<long> seen = new();
+        private AudioSource Source => level.Pieces.Missions.audioSource!;
+        public int Count => seen.Count;
+
+        public void StepSeconds(float seconds)
+        {
+            int frames = (int)MathF.Ceiling(seconds / LevelFlowGame.Frame - 1e-4f);
+            for (int i = 0; i < frames; i++)
+            {
+                level.Step();
+                foreach (var shot in Source.OneShots) seen.Add(shot.Id);
+            }
+        }
+    }
+
     /// <summary>A level whose briefing has just started typing (its first frame has run).</summary>
     private static LevelFlowLevel Briefing(int index, string leadIn = "")
     {
@@ -27,17 +45,20 @@ public class LevelFlowBriefingTests : IDisposable
         var missions = level.Pieces.Missions;
         var field = missions.missionTextMesh!;
 
-        level.StepSeconds(1.05f);
+        var ticks = new Ticks(level);
+
+        ticks.StepSeconds(1.05f);
         Assert.Equal(text[..10], field.Text);
-        level.StepSeconds(1.7f);
+        Assert.Equal(10, ticks.Count);
+        ticks.StepSeconds(1.7f);
         Assert.Equal(text, field.Text);
         Assert.False(missions.isMissionTyping);
-        level.StepSeconds(0.1f);
+        ticks.StepSeconds(0.1f);
         Assert.True(missions.isMissionTyping);
-        Assert.Equal(text.Length + 1, missions.TicksPlayed);
-        level.StepSeconds(3);
+        Assert.Equal(text.Length + 1, ticks.Count);
+        ticks.StepSeconds(3);
         Assert.Equal(text, field.Text);
-        Assert.Equal(text.Length + 1, missions.TicksPlayed);
+        Assert.Equal(text.Length + 1, ticks.Count);
         level.Game.AssertNoExceptions();
     }
 
@@ -45,9 +66,10 @@ public class LevelFlowBriefingTests : IDisposable
     public void ASceneWithoutABriefingKeepsItsOwnTextAndIsSilent()
     {
         using var level = Briefing(16, "Bring the robots to the site.");
-        level.StepSeconds(2);
+        var ticks = new Ticks(level);
+        ticks.StepSeconds(2);
         Assert.Equal("Bring the robots to the site.", level.Pieces.Missions.missionTextMesh!.Text);
-        Assert.Equal(0, level.Pieces.Missions.TicksPlayed);
+        Assert.Equal(0, ticks.Count);
     }
 
     [Fact]

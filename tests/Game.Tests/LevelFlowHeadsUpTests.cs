@@ -1,6 +1,7 @@
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
 using Groundwork.Game.platform;
+using Groundwork.Game.missions.camera;
 
 namespace Groundwork.Game.Tests;
 
@@ -44,6 +45,36 @@ public class LevelFlowHeadsUpTests : IDisposable
         Assert.Same(level.Car.GetComponent<Rigidbody>(), chase.TargetBody);
         foreach (var line in new[] { "Left Cube is the Target now...", "Right Cube is the Target now...", "Up Cube is the Target now...", "Front Cube is the Target now..." })
             Assert.Contains(line, level.Runtime.Log.Lines);
+    }
+
+    [Fact]
+    public void ALevelsFollowCameraLeadsUntilASideViewAndTheFrontViewHandsItBack()
+    {
+        SmoothFollow? follow = null;
+        using var level = new LevelFlowLevel(4, after: p =>
+        {
+            follow = p.MainCamera.AddComponent<SmoothFollow>();
+            follow.target = p.Controller.Car!.Transform;
+        });
+        level.Step();
+        var chase = level.Pieces.Chase;
+        Assert.False(chase.Enabled);
+        Assert.True(follow!.Enabled);
+
+        level.Controller.leftView();
+        Assert.True(chase.Enabled);
+        Assert.False(follow.Enabled);
+        level.Controller.rightView();
+        level.Controller.upView();
+        level.Controller.frontView();
+        Assert.False(chase.Enabled);
+        Assert.True(follow.Enabled);
+
+        using var plain = new LevelFlowLevel(4);
+        plain.Step();
+        Assert.True(plain.Pieces.Chase.Enabled);
+        plain.Controller.frontView();
+        Assert.True(plain.Pieces.Chase.Enabled);
     }
 
     [Fact]

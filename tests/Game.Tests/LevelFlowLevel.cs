@@ -13,7 +13,9 @@ public sealed class LevelFlowLevel : IDisposable
 
     /// <param name="clockRunning">The level controller enabled from the start, as if the briefing was dismissed.</param>
     /// <param name="setup">The level's setup around the bare vehicle (default: just the vehicle, shown from the start).</param>
-    public LevelFlowLevel(int index, bool clockRunning = true, Func<Scene, SceneObject, LevelSetup>? setup = null, bool handset = true)
+    /// <param name="after">What the level's builder adds after the prefab.</param>
+    public LevelFlowLevel(int index, bool clockRunning = true, Func<Scene, SceneObject, LevelSetup>? setup = null, bool handset = true,
+        Action<LevelPieces>? after = null)
     {
         Game = new LevelFlowGame(index, scene =>
         {
@@ -22,6 +24,7 @@ public sealed class LevelFlowLevel : IDisposable
             var s = setup?.Invoke(scene, Car) ?? new LevelSetup { Vehicle = Car, HideVehicleUntilStart = false };
             Pieces = LevelPrefab.Build(scene, s);
             Pieces.Controller.Enabled = clockRunning;
+            after?.Invoke(Pieces);
         }, handset: handset);
     }
 

@@ -120,6 +120,25 @@ public class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void ATapThatMeetsAColliderClicksAndOneThatMeetsNothingIsSilent()
+    {
+        using var game = Selection(3);
+        var source = game.Find<LevelSelection1>().GetComponent<AudioSource>()!;
+        game.Runtime.Input.Feed.PressPointer(new Vector2(640, 80));
+        game.Step();
+        Assert.Single(source.OneShots);
+        Assert.Equal("click", source.OneShots[0].Clip.Name);
+        game.Runtime.Input.Feed.ReleasePointer();
+        game.Step(10);
+
+        game.Object("Background").GetComponent<BoxCollider>()!.Enabled = false;
+        game.Runtime.Input.Feed.PressPointer(new Vector2(640, 80));
+        game.Step();
+        Assert.Empty(source.OneShots);
+        Assert.Equal(2, game.Runtime.Scenes.ActiveIndex);
+    }
+
+    [Fact]
     public void TheBackButtonReturnsToTheVehicleChoice()
     {
         using var game = Selection(1);

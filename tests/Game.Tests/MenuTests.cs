@@ -79,11 +79,13 @@ public class MenuTests : IDisposable
         using var game = Menu();
         game.Runtime.Scenes.Load(2);
         game.Step(2);
-        Assert.Single(game.Runtime.FindComponents<BgSoundScript>());
+        var music = Assert.Single(game.Runtime.FindComponents<BgSoundScript>()).GetComponent<AudioSource>()!;
+        Assert.True(music.ClipPlaying);
         game.Runtime.Scenes.Load(0);
         game.Step(3);
         Assert.Single(game.Runtime.FindComponents<BgSoundScript>());
-        Assert.True(game.Runtime.FindComponents<BgSoundScript>()[0].SceneObject.KeepAcrossLoads);
+        Assert.Same(music, game.Runtime.FindComponents<BgSoundScript>()[0].GetComponent<AudioSource>());
+        Assert.True(music.ClipPlaying);
     }
 }
 

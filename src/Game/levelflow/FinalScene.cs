@@ -12,7 +12,7 @@ public class FinalScene : Component
         rt.Log.Write("Rect Start");
         if (y > -0.25f && y < 3.26f && x > -3.67f && x < 1.36f && GameManager.Instance.rateUs)
         {
-            rt.Find("Eatingsound")?.SendMessage("Play");
+            rt.Find("Eatingsound")?.GetComponent<AudioSource>()?.Play();
             var mask = rt.Find("DepthMask");
             if (mask != null) rt.Instantiate(mask, new Vector3(x, y, 0), Quaternion.Identity);
             rt.Log.Write("In To The Rect Start");

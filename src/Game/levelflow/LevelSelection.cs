@@ -13,6 +13,8 @@ public class LevelSelection : Component
     public int levelOpen;
     public SceneObject? loading;
     public SceneObject? backBtn, left, rite;
+    /// <summary>The click sound.</summary>
+    public AudioClip? bsound;
     public Ray ray;
     public RaycastHit hit;
 
@@ -41,7 +43,7 @@ public class LevelSelection : Component
         if (cam == null) return;
         ray = cam.ScreenPointToRay(rt.Input.PointerPosition);
         if (!rt.Physics.Raycast(ray, out hit) || !rt.Input.PointerDown) return;
-        SelectionProgress.PlayClick(this);
+        SelectionProgress.PlayClick(this, bsound);
         var o = hit.SceneObject;
         if (o != backBtn && o != left && o != rite)
         {

@@ -18,6 +18,8 @@ public class LevelSelection1 : Component
     /// <summary>The loading screen (its bar starts loading when it is first shown).</summary>
     public SceneObject? loading;
     public SceneObject? backBtn, left, rite;
+    /// <summary>The click sound.</summary>
+    public AudioClip? bsound;
     /// <summary>The last lock icon hidden.</summary>
     public SceneObject? lockicon;
     /// <summary>The short note shown for a level that is not in this build yet.</summary>
@@ -51,7 +53,7 @@ public class LevelSelection1 : Component
         var cam = MainCamera.Of(rt);
         if (cam == null) return;
         ray = cam.ScreenPointToRay(rt.Input.PointerPosition);
-        if (rt.Physics.Raycast(ray, out hit) && rt.Input.PointerDown) Click();
+        if (rt.Physics.Raycast(ray, out hit) && rt.Input.PointerDown) SelectionProgress.PlayClick(this, bsound);
     }
 
     /// <summary>A level button: remembers the level and shows the loading screen, which loads "level" + num.</summary>
@@ -71,7 +73,4 @@ public class LevelSelection1 : Component
 
     /// <summary>Back to the vehicle choice.</summary>
     public void backbuttton() => Runtime.Scenes.Load(Runtime.Scenes.ActiveIndex - 1);
-
-    /// <summary>The click sound of a tap on the screen.</summary>
-    private void Click() => SelectionProgress.PlayClick(this);
 }

@@ -27,14 +27,15 @@ public class Missions : Component
     };
 
     public UiText? missionTextMesh;
+    /// <summary>The tick sound.</summary>
+    public AudioClip? clip;
+    /// <summary>The tick plays through the audio source on this source's object.</summary>
+    public AudioSource? audioSource;
     public string mission1 = "";
     public string mission2 = "Criminal is Breaking Out his Gang Members";
     /// <summary>Index of the next letter to type; never reset.</summary>
     public int l;
     public bool isMissionTyping;
-
-    /// <summary>Ticks played so far (the sound itself is played by the audio source when there is one).</summary>
-    public int TicksPlayed { get; private set; }
 
     protected override void Start()
     {
@@ -105,8 +106,5 @@ public class Missions : Component
         if (missionTextMesh != null) missionTextMesh.Text += c;
     }
 
-    private void Tick()
-    {
-        TicksPlayed++;
-    }
+    private void Tick() => audioSource?.SceneObject.GetComponent<AudioSource>()?.PlayOneShot(clip);
 }

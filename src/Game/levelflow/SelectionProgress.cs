@@ -34,8 +34,6 @@ internal static class SelectionProgress
         plugin?.Call("CreateExitDialog");
     }
 
-    public static void PlayClick(Component c)
-    {
-        _ = c;
-    }
+    /// <summary>The click sound, once, through the screen component's own audio source.</summary>
+    public static void PlayClick(Component screen, AudioClip? clip) => screen.GetComponent<AudioSource>()?.PlayOneShot(clip);
 }

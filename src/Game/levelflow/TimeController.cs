@@ -239,7 +239,7 @@ public partial class TimeController : Component
         Runtime.Log.Write("Front Cube is the Target now...");
         Swap(btnFront, btnLeft);
         var own = VehicleCamera.OwnSettings(Car);
-        Retarget(own.Distance, own.Height, Car);
+        VehicleCamera.Retarget(carCam, own.Distance, own.Height, Car, front: true);
     }
 
     public void onWater()

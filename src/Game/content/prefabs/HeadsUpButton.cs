@@ -4,7 +4,8 @@ namespace Groundwork.Game.content.prefabs;
 
 /// <summary>
 /// A round 3D button of the heads-up display: a press of the pointer on its collider, seen through the
-/// heads-up camera, sends its message to the receiving object (the way a scene editor binds a button).
+/// heads-up camera, sends its message to the receiving object (the way a scene editor binds a button),
+/// unless an interface element drawn over it takes the press.
 /// </summary>
 public sealed class HeadsUpButton : Component
 {
@@ -16,6 +17,8 @@ public sealed class HeadsUpButton : Component
     {
         var rt = Runtime;
         if (!rt.Input.PointerDown || Camera == null || Receiver == null || Message.Length == 0) return;
+        // The interface is drawn over the heads-up buttons: a press on a panel is the panel's.
+        if (rt.Ui.IsPointerOverUi()) return;
         var ray = Camera.ScreenPointToRay(rt.Input.PointerPosition);
         if (rt.Physics.Raycast(ray, out var hit) && hit.SceneObject == SceneObject) Receiver.SendMessage(Message);
     }

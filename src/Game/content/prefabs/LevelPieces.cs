@@ -1,6 +1,5 @@
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
-using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.prefabs;
@@ -11,9 +10,10 @@ public sealed class LevelPieces
     /// <summary>The main camera object (tag "MainCamera") with the level controller and the dialogs.</summary>
     public required SceneObject MainCamera { get; init; }
     public required Camera MainView { get; init; }
-    /// <summary>The follow camera that task components steer with named messages (no target until one is given).</summary>
-    public required SmoothFollow Follow { get; init; }
-    /// <summary>The vehicle camera, on the main camera object: it follows the vehicle and the views retarget it.</summary>
+    /// <summary>
+    /// The vehicle camera, on the main camera object: it follows the vehicle, unless the level adds a
+    /// SmoothFollow with a target, which then leads until the player picks a side or top view.
+    /// </summary>
     public required ChaseCamera Chase { get; init; }
     public required TimeController Controller { get; init; }
     public required GameDialogs Dialogs { get; init; }

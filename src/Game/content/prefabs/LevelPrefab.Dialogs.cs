@@ -7,6 +7,7 @@ namespace Groundwork.Game.content.prefabs;
 public static partial class LevelPrefab
 {
     private static readonly Vector2 PanelSize = new(640, 400);
+    private static readonly Lazy<AudioClip> TickSound = new(SoundSynth.Tick);
     private static readonly Vector2 PanelButtonSize = new(188, 70);
 
     /// <summary>The backdrop, the result, pause and information panels, and the loading screen of restart.</summary>
@@ -92,6 +93,11 @@ public static partial class LevelPrefab
 
         missions = canvas.AddComponent<Missions>();
         missions.missionTextMesh = text;
+        var ticks = canvas.AddComponent<AudioSource>();
+        ticks.PlayOnAwake = false;
+        ticks.Volume = 0.6f;
+        missions.audioSource = ticks;
+        missions.clip = TickSound.Value;
         levelStart.MD = panel;
         levelStart.LSB = startButton.SceneObject;
         levelStart.Loading = loading;

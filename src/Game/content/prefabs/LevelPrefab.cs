@@ -1,7 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
-using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.prefabs;
@@ -26,8 +25,9 @@ public static partial class LevelPrefab
 
     public static LevelPieces Build(Scene scene, LevelSetup setup)
     {
-        // Main camera object: level controller (off until the briefing is dismissed), dialogs, the
-        // follow camera of the task messages, and the vehicle camera that the views retarget.
+        // Main camera object: level controller (off until the briefing is dismissed), dialogs and the
+        // vehicle camera that the views retarget. The level's follow camera (SmoothFollow) is added by
+        // the level's builder; while it has a target it leads and the vehicle camera waits for a view press.
         var mainCamera = scene.CreateObject("Main Camera");
         mainCamera.Tag = "MainCamera";
         var view = mainCamera.AddComponent<Camera>();
@@ -42,7 +42,6 @@ public static partial class LevelPrefab
         var controller = mainCamera.AddComponent<TimeController>();
         controller.Enabled = false;
         var dialogs = mainCamera.AddComponent<GameDialogs>();
-        var follow = mainCamera.AddComponent<SmoothFollow>();
         var chase = mainCamera.AddComponent<ChaseCamera>();
         if (setup.Vehicle != null)
         {
@@ -51,6 +50,7 @@ public static partial class LevelPrefab
             chase.TargetBody = setup.VehicleBody ?? setup.Vehicle.GetComponent<Rigidbody>();
             if (framing != null) { chase.Distance = framing.distance; chase.Height = framing.height; }
         }
+        mainCamera.AddComponent<FollowCameraChoice>();
         if (setup.TimeLimits != null) controller.timeToCompleteLevels = (int[])setup.TimeLimits.Clone();
         controller.Car = setup.Vehicle;
         controller.carCam = mainCamera;
@@ -95,7 +95,6 @@ public static partial class LevelPrefab
         {
             MainCamera = mainCamera,
             MainView = view,
-            Follow = follow,
             Chase = chase,
             Controller = controller,
             Dialogs = dialogs,

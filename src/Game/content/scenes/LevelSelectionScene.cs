@@ -19,6 +19,7 @@ public static class LevelSelectionScene
     };
 
     private static readonly Vector2 Tile = new(150, 150);
+    private static readonly Lazy<AudioClip> ClickSound = new(SoundSynth.Click);
     private static readonly Color TileColor = new(1f, 0.74f, 0.12f);
     private static readonly Color TileText = new(0.14f, 0.11f, 0.05f);
     private static readonly Color MissionColor = new(0.24f, 0.55f, 0.85f);
@@ -40,6 +41,8 @@ public static class LevelSelectionScene
         skySprite.Sprite = MenuArt.Sky.Value;
         skySprite.Size = new Vector2(4, 4);
         sky.AddComponent<MultiResSceneItem>().isBackground = true;
+        // Every tap on the screen meets the background, so every tap clicks.
+        sky.AddComponent<BoxCollider>().Size = new Vector3(400, 400, 0.1f);
         foreach (var (name, type) in new[] { ("BarrierLeft", 1), ("BarrierRight", 2) })
         {
             var barrier = scene.CreateObject(name);
@@ -105,6 +108,9 @@ public static class LevelSelectionScene
             new Vector2(900, 40), new Color(0.8f, 0.84f, 0.9f));
         loading.SetActive(false);
 
+        var click = canvas.AddComponent<AudioSource>();
+        click.PlayOnAwake = false;
+        selection.bsound = ClickSound.Value;
         selection.levels = levels;
         selection.loading = loading;
         selection.backBtn = back.SceneObject;

@@ -14,6 +14,8 @@ namespace Groundwork.Game.content.scenes;
 /// </summary>
 public static class MainMenuScene
 {
+    private static readonly Lazy<AudioClip> Theme = new(SoundSynth.MenuTheme);
+
     public static void Build(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
@@ -43,6 +45,10 @@ public static class MainMenuScene
 
         var music = scene.CreateObject("BgSound");
         music.AddComponent<BgSoundScript>();
+        var theme = music.AddComponent<AudioSource>();
+        theme.Clip = Theme.Value;
+        theme.Loop = true;
+        theme.Volume = 0.45f;
 
         var canvas = HudKit.Canvas(scene, "Menu Canvas", 0);
         var menu = canvas.AddComponent<mainmenu>();
