@@ -143,6 +143,7 @@ public class LevelFlowDialogsTests : IDisposable
         game.Find<GameDialogs>().Btn_Next();
         game.Step();
         Assert.Equal(2, game.Runtime.Scenes.ActiveIndex);
+        Assert.Contains("Scene with build index 4 is not in the build list; load refused", game.Runtime.Log.Lines);
         Assert.Contains("No playable level after scene index 3; back to the level selection", game.Runtime.Log.Lines);
     }
 

@@ -35,7 +35,12 @@ public sealed class PromotionEndToEndTests : IDisposable
         for (int n = 1; n <= 7; n++) server.Bytes("icons/icon" + n + ".png", Icon, "image/png");
 
         using var game = PromotionTestGame.MainMenu();
+        Assert.Equal("mainmenu", game.Runtime.Scenes.ActiveName);
         Assert.True(game.StepUntil(() => Downloaded(game)));
+        // A fresh store: the consent question is up; the answer keeps it down in the next menu.
+        var consent = game.Find<gdprdialog>();
+        Assert.True(consent.gdprscence!.ActiveInHierarchy);
+        consent.rejectiongdp();
 
         Assert.Equal("YES", game.Prefs.GetString("CanshowCustomPopup"));
         for (int n = 1; n <= 7; n++)
@@ -51,6 +56,7 @@ public sealed class PromotionEndToEndTests : IDisposable
         var panel = game.Find<MoreGamesForMenu>();
         Assert.True(panel.SceneObject.ActiveInHierarchy);
         Assert.True(game.Find<CheckRating>().incentiveRating!.ActiveSelf);
+        Assert.False(game.Find<gdprdialog>().gdprscence!.ActiveSelf);
         Assert.True(game.StepUntil(() => panel.render!.OverrideSprite != null));
 
         var texture = panel.render!.OverrideSprite!.Texture!;

@@ -30,15 +30,13 @@ public sealed class PromotionTestGame : IDisposable
     }
 
     /// <summary>
-    /// The main menu (scene index 0) started on a store that <paramref name="seed"/> filled first, as an
-    /// earlier run would have.
+    /// The game's own main menu (scene index 0 of the build list) started on a store that
+    /// <paramref name="seed"/> filled first, as an earlier run would have.
     /// </summary>
     public static PromotionTestGame MainMenu(Action<PreferencesStore>? seed = null, string? dataDir = null)
     {
-        var list = new BuildList(
-            new SceneDefinition("mainmenu", scene => content.prefabs.PromotionPanels.BuildMainMenu(scene)),
-            new SceneDefinition("boot", _ => { }));
-        var game = new PromotionTestGame(list, dataDir, firstScene: list.IndexOf("boot"));
+        var list = content.GameBuildList.Create();
+        var game = new PromotionTestGame(list, dataDir, firstScene: list.IndexOf("sandbox"));
         seed?.Invoke(game.Prefs);
         game.Runtime.Scenes.LoadNow(0);
         return game;

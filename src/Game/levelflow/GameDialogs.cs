@@ -128,12 +128,11 @@ public partial class GameDialogs : Component
     {
         var scenes = Runtime.Scenes;
         int next = scenes.ActiveIndex + 1;
-        if (scenes.BuildList.Contains(next) && scenes.BuildList[next].Name.StartsWith("level", StringComparison.Ordinal)
-            && scenes.BuildList[next].Name != SceneNames.LevelSelection)
-        {
-            scenes.Load(next);
-            return;
-        }
+        bool isLevel = next >= 0 && next < scenes.BuildList.Count
+            && scenes.BuildList[next].Name.StartsWith("level", StringComparison.Ordinal)
+            && scenes.BuildList[next].Name != SceneNames.LevelSelection;
+        // A level that is not built yet is refused by the engine with its own log line.
+        if (isLevel && scenes.Load(next)) return;
         Runtime.Log.Write($"No playable level after scene index {scenes.ActiveIndex}; back to the level selection");
         scenes.Load(SceneNames.LevelSelection);
     }

@@ -67,8 +67,16 @@ public static partial class LevelPrefab
             Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud));
         }
 
-        // Top left, under the clock: the level's reward and the player's cash.
+        // Top left, under the clock: the level's reward and the player's cash, on a dark chip.
         var reward = Anchored(scene, rig, "Reward", ScreenTopLeft, new Vector2(36, -118));
+        var chipFace = scene.CreateObject("Chip", reward);
+        chipFace.Layer = Layers.HeadsUp;
+        chipFace.Transform.LocalPosition = new Vector3(99, -16, 4) * Px;
+        chipFace.Transform.LocalScale = new Vector3(230, 72, 1) * Px;
+        var chipRenderer = chipFace.AddComponent<MeshRenderer>();
+        chipRenderer.Mesh = Primitives.Cube;
+        chipRenderer.Material = ChipMaterial;
+        chipRenderer.CastShadows = false;
         Caption(scene, reward, "RewardLabel", "REWARD", Vector3.Zero, 18, HudKit.Accent, TextAlign.MiddleLeft);
         controller.cash = Caption(scene, reward, "RewardValue", "", new Vector3(96, 0, 0), 26, Color.White, TextAlign.MiddleLeft);
         var cashRow = Anchored(scene, rig, "Cash", ScreenTopLeft, new Vector2(36, -150));
@@ -119,6 +127,7 @@ public static partial class LevelPrefab
         return b;
     }
 
+    private static readonly Material ChipMaterial = HudMaterial("chip", new Color(0f, 0f, 0f, 0.5f));
     private static readonly Material RimMaterial = HudMaterial("rim", new Color(1f, 1f, 1f, 0.95f));
 
     private static void Disc(Scene scene, SceneObject button, string name, float radius, float depth, Material material)

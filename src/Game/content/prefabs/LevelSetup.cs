@@ -46,5 +46,6 @@ public sealed class LevelSetup
     /// <summary>What the information panel says about the level's controls.</summary>
     public string HelpText { get; init; } =
         "Hold the pedals on the right to drive and reverse, steer with the arrows on the left.\n" +
-        "The gear button chooses tilt, steering wheel or arrow steering. The eye button changes the view.";
+        "The steering button chooses tilt, steering wheel or arrows. The eye button changes the view.\n" +
+        "On a keyboard: arrow keys or W A S D to drive, Space for the handbrake.";
 }

@@ -101,13 +101,13 @@ public static class PromotionPanels
         return (check, prompt);
     }
 
-    /// <summary>The menu's rotating more-games panel, at the right edge of the screen.</summary>
+    /// <summary>
+    /// The menu's rotating more-games panel at the right edge of the screen. Its caption and close
+    /// button are its children, so that nothing of it is left when it hides itself.
+    /// </summary>
     public static MoreGamesForMenu BuildMenuMoreGames(SceneObject parent)
     {
-        var frame = UiBuilder.Panel(parent, "MoreGamesFrame", UiAnchor.Right, new Vector2(-28, -40), new Vector2(230, 280), Card, cornerRadius: 22f);
-        UiBuilder.Text(frame, "Caption", "More games", 26, UiAnchor.Top, new Vector2(0, -12), new Vector2(210, 40), Title, bold: true);
-
-        var image = IconImage(frame, "MoreGamesIcon", UiAnchor.Bottom, new Vector2(0, 22), 186);
+        var image = IconImage(parent, "MoreGamesIcon", UiAnchor.Right, new Vector2(-48, -30), 190);
         var button = image.SceneObject.AddComponent<UiButton>();
         var panel = image.SceneObject.AddComponent<MoreGamesForMenu>();
         button.Click += panel.ImageClicked;
@@ -117,41 +117,85 @@ public static class PromotionPanels
         drag.Dragged += panel.Drag;
         drag.EndedDrag += panel.EndDrag;
 
-        UiBuilder.IconButton(image, "Cross", Icon.Cross, UiAnchor.TopRight, new Vector2(-6, -6), 46, panel.Cross, new Color(0.78f, 0.22f, 0.2f));
+        Caption(image, 200, 22);
+        UiBuilder.IconButton(image, "Cross", Icon.Cross, UiAnchor.TopRight, new Vector2(18, 18), 46, panel.Cross, new Color(0.78f, 0.22f, 0.2f));
         return panel;
     }
 
     /// <summary>
     /// The three more-games panels of a success dialog (slots 1, 2 and 3 in one scene, 4, 5 and 6 in
-    /// the next), stacked on a card beside the dialog, centred at <paramref name="position"/> in the
-    /// dialog's space.
+    /// the next), stacked beside the dialog, the middle one at <paramref name="position"/> in the
+    /// dialog's space. The caption belongs to the top panel: the three hide together.
     /// </summary>
     public static MoreGamesForEnd[] BuildEndMoreGames(SceneObject dialog, Vector2 position)
     {
-        const float icon = 118f, gap = 14f;
-        var card = UiBuilder.Panel(dialog, "MoreGamesColumn", UiAnchor.Center, position, new Vector2(icon + 34, 3 * icon + 2 * gap + 70), Card, cornerRadius: 20f);
-        UiBuilder.Text(card, "Caption", "More games", 22, UiAnchor.Top, new Vector2(0, -8), new Vector2(icon + 20, 34), Title, bold: true);
+        const float size = 118f, gap = 16f;
         var panels = new MoreGamesForEnd[3];
         for (int i = 0; i < 3; i++)
         {
-            var image = IconImage(card, "MoreGames" + (i + 1), UiAnchor.Bottom, new Vector2(0, 16 + (2 - i) * (icon + gap)), icon);
+            var image = IconImage(dialog, "MoreGames" + (i + 1), UiAnchor.Center, position + new Vector2(0, (1 - i) * (size + gap) - 14), size);
             var button = image.SceneObject.AddComponent<UiButton>();
             var panel = image.SceneObject.AddComponent<MoreGamesForEnd>();
             panel.itemNumber = i + 1;
             button.Click += panel.ImageClicked;
             panels[i] = panel;
+            if (i == 0) Caption(image, 170, 20);
         }
         return panels;
     }
 
-    // An icon slot: a rounded tile with a play sign on it until the game's icon arrives.
+    private static void Caption(UiImage icon, float width, float fontSize)
+    {
+        var pill = UiBuilder.Panel(icon, "Caption", UiAnchor.Top, new Vector2(0, fontSize + 26), new Vector2(width, fontSize + 18), Card, cornerRadius: (fontSize + 18) / 2);
+        pill.RaycastTarget = false;
+        UiBuilder.Text(pill, "Text", "More games", fontSize, color: Title, bold: true);
+    }
+
+    // An icon slot: a rounded tile with a play sign, until the game's icon arrives.
     private static UiImage IconImage(UiParent parent, string name, UiAnchor anchor, Vector2 position, float size)
     {
-        var tile = UiBuilder.Panel(parent, name + "Tile", anchor, position, new Vector2(size, size), IconBack, cornerRadius: size * 0.16f);
-        tile.RaycastTarget = false;
-        var image = UiBuilder.Image(tile, name, Icons.Get(Icon.Play), UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Placeholder, preserveAspect: false);
+        var image = UiBuilder.Image(parent, name, PlaceholderSprite(), anchor, position, new Vector2(size, size), Color.White, preserveAspect: false);
         image.Shape = ImageShape.RoundedRectangle;
         image.CornerRadius = size * 0.16f;
         return image;
     }
+
+    private static Sprite? placeholder;
+    private static readonly object placeholderGate = new();
+
+    private static Sprite PlaceholderSprite()
+    {
+        lock (placeholderGate) return placeholder ??= new Sprite("more games placeholder", DrawPlaceholder(128));
+    }
+
+    /// <summary>A rounded tile in the panel colour with a lighter play sign, edges smoothed over one pixel.</summary>
+    private static Texture DrawPlaceholder(int size)
+    {
+        var texture = new Texture(size, size) { Name = "more games placeholder" };
+        var px = texture.Pixels;
+        float pixel = 2f / size;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                var p = new Vector2((x + 0.5f) * pixel - 1f, 1f - (y + 0.5f) * pixel);
+                var q = Vector2.Abs(p) - new Vector2(1f - 0.3f);
+                float tile = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - 0.3f;
+                // Play sign: a triangle pointing right, as the intersection of three half-planes.
+                float triangle = MathF.Max(-0.28f - p.X, MathF.Max(
+                    Vector2.Dot(p - new Vector2(0.42f, 0f), Vector2.Normalize(new Vector2(0.5f, 0.86f))),
+                    Vector2.Dot(p - new Vector2(0.42f, 0f), Vector2.Normalize(new Vector2(0.5f, -0.86f)))));
+                float tileCover = Math.Clamp(0.5f - tile / pixel, 0f, 1f);
+                float signCover = Math.Clamp(0.5f - triangle / pixel, 0f, 1f);
+                var c = Lerp(IconBack, Placeholder, signCover);
+                int i = (y * size + x) * 4;
+                px[i] = (byte)(c.R * 255f);
+                px[i + 1] = (byte)(c.G * 255f);
+                px[i + 2] = (byte)(c.B * 255f);
+                px[i + 3] = (byte)MathF.Round(tileCover * 255f);
+            }
+        texture.MarkChanged();
+        return texture;
+    }
+
+    private static Color Lerp(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t);
 }

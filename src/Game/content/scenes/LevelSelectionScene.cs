@@ -101,6 +101,8 @@ public static class LevelSelectionScene
         // The loading screen: its bar starts the chosen level's background load when first shown.
         var loading = HudKit.Fill(canvas, "loading");
         HudKit.Image(loading, new Color(0.06f, 0.07f, 0.1f, 0.97f), ImageShape.Rectangle);
+        var which = HudKit.Text(loading, "Level", "", 30, HudKit.Center, new Vector2(0, 120), new Vector2(700, 50), Color.White, bold: true);
+        loading.AddComponent<LoadingCaption>().text = which;
         HudKit.Text(loading, "Label", "LOADING...", 52, HudKit.Center, new Vector2(0, 60), new Vector2(700, 80), HudKit.Accent, bold: true);
         var bar = UiBuilder.ProgressBar(loading, "Bar", UiAnchor.Center, new Vector2(0, -30), new Vector2(640, 44));
         bar.SceneObject.AddComponent<loadingbar>();
