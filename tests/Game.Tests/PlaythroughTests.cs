@@ -58,8 +58,9 @@ public class PlaythroughTests : IDisposable
         Assert.InRange(barShown, 0f, 1f);
         Assert.Equal("success", runtime.Result);
         Assert.Equal(3, runtime.Prefs.GetInt(SavedKeys.LevelOpen));
-        // Next asked for the scene after the roller level; that place is reserved, so the player is
-        // sent to the level selection instead of being left on the panel.
+        // Next asked for the scene after the roller level; that place is reserved, so the load is
+        // refused and the player is sent to the level selection instead of being left on the panel.
+        Assert.Contains(runtime.Log.Lines, l => l.Contains("build index 5") && l.Contains("refused"));
         Assert.Contains(runtime.Log.Lines, l => l.Contains("after scene index 4"));
         Assert.Equal(2, runtime.Scenes.ActiveIndex);
 
