@@ -64,6 +64,23 @@ public sealed class AutopilotPlayer
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>The scene's main camera: the enabled camera on the object tagged "MainCamera".</summary>
+    public Camera? MainCamera()
+    {
+        var cam = Runtime.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        return cam is { IsActiveAndEnabled: true } ? cam : null;
+    }
+
+    /// <summary>Where a 3D object appears on the screen through the main camera; null when it is hidden or behind the camera.</summary>
+    public Vector2? WorldPoint(SceneObject target)
+    {
+        var cam = MainCamera();
+        if (cam == null || !target.ActiveInHierarchy) return null;
+        var p = cam.WorldToScreenPoint(target.Transform.Position);
+        if (p.Z <= 0) return null;
+        return new Vector2(p.X, p.Y);
+    }
+
     // ---- acting ----
 
     /// <summary>A tap: down in one frame, up in the next.</summary>
@@ -90,6 +107,15 @@ public sealed class AutopilotPlayer
         var p = HeadsUpPoint(button);
         if (p == null) { Log($"{button.Name} is not on screen"); yield break; }
         Log("tap " + button.Name);
+        yield return Tap(p.Value);
+    }
+
+    /// <summary>Taps a 3D object of the scene where the main camera shows it (menus with tappable models).</summary>
+    public IEnumerator TapWorld(SceneObject target)
+    {
+        var p = WorldPoint(target);
+        if (p == null) { Log($"{target.Name} is not on screen"); yield break; }
+        Log("tap " + target.Name);
         yield return Tap(p.Value);
     }
 

@@ -8,6 +8,9 @@ public static class AutopilotRegistry
 {
     private static readonly Dictionary<string, AutopilotPlan> plans = new()
     {
+        ["mainmenu"] = MenuAutopilot.MainMenu,
+        ["vehiclechoice"] = MenuAutopilot.VehicleChoice,
+        ["levelselection"] = MenuAutopilot.LevelSelection,
         ["level2"] = RollerAutopilot.Play,
     };
 

@@ -49,6 +49,11 @@ public static class RollerAutopilot
         }
         p.LetGo();
         p.Log("roller level over: " + (p.Runtime.Result ?? "panel shown"));
+
+        // On to what follows, as a player would from the success panel.
+        UiButton? next = null;
+        yield return p.WaitForButton("next", 10f, b => next = b);
+        if (next != null) yield return p.Tap(next);
     }
 
     /// <summary>A simple driver: point the nose at the target, go, and back off when stuck or badly lined up.</summary>

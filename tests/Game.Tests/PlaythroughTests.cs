@@ -1,0 +1,78 @@
+using Groundwork.Engine;
+using Groundwork.Game.autopilot;
+using Groundwork.Game.content;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.Tests;
+
+/// <summary>
+/// The whole way a player goes from the main menu into the roller level and out of it again, with
+/// the game's real build list and a data folder on disk, acted only through taps and pedals.
+/// </summary>
+[Collection("Statics")]
+public class PlaythroughTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "groundwork-playthrough-" + Guid.NewGuid().ToString("N"));
+
+    public PlaythroughTests() => ClassLevelState.ResetAll();
+
+    public void Dispose()
+    {
+        ClassLevelState.ResetAll();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void FromTheMainMenuThroughTheRollerLevelToWhatFollowsIt()
+    {
+        using var runtime = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create(), DataDir = dataDir });
+        runtime.Prefs.SetInt(SavedKeys.LevelOpen, 2);
+        runtime.Scenes.LoadNow(0);
+        var host = AutopilotHost.Start(runtime);
+
+        var visited = new List<string>();
+        float barShown = -1;
+        bool sawLoadingScreen = false;
+        int frames = 0;
+        string Story() => $"after {frames} frames, scenes {string.Join(" > ", visited)}\n" + string.Join("\n", host.Player?.History ?? Array.Empty<string>())
+            + "\n" + string.Join("\n", runtime.Log.Exceptions);
+
+        // Until the success panel's next button has taken the player out of the level again.
+        while (frames < 420 * 60)
+        {
+            runtime.Frame(PumpedGame.Frame);
+            frames++;
+            var name = runtime.ActiveScene.Name;
+            if (visited.Count == 0 || visited[^1] != name) visited.Add(name);
+            if (name == "levelselection" && visited.Count <= 3 && runtime.Find("loading") != null)
+            {
+                sawLoadingScreen = true;
+                var bar = runtime.Find("Bar")?.GetComponent<UiImage>();
+                if (bar != null) barShown = MathF.Max(barShown, bar.FillAmount);
+            }
+            if (visited.Count > 4) break;
+        }
+
+        Assert.True(visited.SequenceEqual(new[] { "mainmenu", "vehiclechoice", "levelselection", "level2", "levelselection" }), Story());
+        Assert.True(sawLoadingScreen, "the loading screen never showed\n" + Story());
+        Assert.InRange(barShown, 0f, 1f);
+        Assert.Equal("success", runtime.Result);
+        Assert.Equal(3, runtime.Prefs.GetInt(SavedKeys.LevelOpen));
+        // Next asked for the scene after the roller level; that place is reserved, so the load is
+        // refused and the player is sent to the level selection instead of being left on the panel.
+        Assert.Contains(runtime.Log.Lines, l => l.Contains("build index 5") && l.Contains("refused"));
+        Assert.Contains(runtime.Log.Lines, l => l.Contains("after scene index 4"));
+        Assert.Equal(2, runtime.Scenes.ActiveIndex);
+
+        // The game keeps running on the selection screen, with the new level's button open.
+        host.Enabled = false;
+        for (int i = 0; i < 120; i++) runtime.Frame(PumpedGame.Frame);
+        Assert.Equal(2, runtime.Scenes.ActiveIndex);
+        Assert.True(runtime.Find("Level3")!.GetComponent<UiButton>()!.Interactable);
+        Assert.Empty(runtime.Log.Exceptions);
+
+        // Progress reached the disk, not only the memory of this run.
+        using var log = new PlatformLog();
+        Assert.Equal(3, new PreferencesStore(dataDir, log).GetInt(SavedKeys.LevelOpen));
+    }
+}
