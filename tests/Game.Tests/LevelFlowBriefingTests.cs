@@ -129,4 +129,29 @@ public class LevelFlowBriefingTests : IDisposable
         Assert.Equal("349 / 350", level.TimeText);
         level.Game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void AStartButtonWithAColliderStartsTheLevelWhenTappedEvenTwice()
+    {
+        SceneObject? start = null;
+        using var level = new LevelFlowLevel(4, clockRunning: false, setup: (_, car) => new() { Vehicle = car }, after: p =>
+        {
+            start = p.MainCamera.Scene!.CreateObject("StartCollider", p.HeadsUpCamera.SceneObject);
+            start.Layer = Layers.HeadsUp;
+            start.Transform.LocalPosition = new System.Numerics.Vector3(0, 0, 1);
+            start.AddComponent<SphereCollider>().Radius = 0.3f;
+            p.LevelStart.LSB = start;
+        });
+        level.Step();
+        var screen = level.Pieces.HeadsUpCamera.WorldToScreenPoint(start!.Transform.Position);
+        var at = new System.Numerics.Vector2(screen.X, screen.Y);
+        level.Game.Tap(at);
+        level.Game.Tap(at);
+        level.StepSeconds(0.2f);
+        Assert.False(level.Pieces.BriefingPanel.ActiveSelf);
+        Assert.False(level.Pieces.LevelStart.Loading!.ActiveSelf);
+        Assert.True(level.Car.ActiveSelf);
+        Assert.True(level.Controller.Enabled);
+        level.Game.AssertNoExceptions();
+    }
 }

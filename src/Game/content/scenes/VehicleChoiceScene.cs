@@ -62,7 +62,7 @@ public static class VehicleChoiceScene
         Label(scene, select, "Label", "SELECT", new Vector3(0, 0, -0.03f), 0.26f, Color.White);
 
         choice.totalSCore = Label(scene, camObj, "totalSCore", "", new Vector3(-3.6f, -1.95f, 5), 0.24f, new Color(1f, 0.8f, 0.15f), TextAlign.MiddleLeft);
-        var locked = Label(scene, camObj, "textLocked", "LOCKED: earn 2500 $ in the levels", new Vector3(0, 1.25f, 5), 0.2f, Color.White);
+        var locked = Label(scene, camObj, "textLocked", "LOCKED: needs 2500 $ of cash", new Vector3(0, 1.25f, 5), 0.22f, new Color(0.72f, 0.1f, 0.08f));
         choice.textLocked = locked.SceneObject;
         var badge = scene.CreateObject("prizeObj", camObj);
         badge.Transform.LocalPosition = new Vector3(0, -0.95f, 5);
