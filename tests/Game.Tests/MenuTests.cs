@@ -62,15 +62,20 @@ public class MenuTests : IDisposable
     }
 
     [Fact]
-    public void MoreGamesOpensTheStorePageAndFeedbackOpensNothing()
+    public void MoreGamesAndFeedbackOpenTheBuildsAddressesAndNothingWithoutThem()
     {
-        BuildSettings.Current = new BuildSettings { moreGamesStoreUrl = "https://store.example/vireo" };
+        using (var plain = Menu())
+        {
+            Click(plain, "Feedback");
+            Click(plain, "Community");
+            Click(plain, "MoreGames");
+            Assert.Empty(plain.Runtime.Platform.OpenedUrls);
+        }
+        BuildSettings.Current = new BuildSettings { moreGamesStoreUrl = "https://store.example/vireo", feedbackUrl = "https://vireo.example/feedback" };
         using var game = Menu();
-        Click(game, "Feedback");
-        Click(game, "Community");
-        Assert.Empty(game.Runtime.Platform.OpenedUrls);
         Click(game, "MoreGames");
-        Assert.Equal(new[] { "https://store.example/vireo" }, game.Runtime.Platform.OpenedUrls);
+        Click(game, "Feedback");
+        Assert.Equal(new[] { "https://store.example/vireo", "https://vireo.example/feedback" }, game.Runtime.Platform.OpenedUrls);
     }
 
     [Fact]

@@ -24,8 +24,8 @@ public class mainmenu : Component
     /// <summary>On to the vehicle choice.</summary>
     public void Play() => Runtime.Scenes.Load(Runtime.Scenes.ActiveIndex + 1);
 
-    /// <summary>No feedback address is configured: the platform is asked to open an empty link, which it refuses.</summary>
-    public void Feadback() => Runtime.Platform.OpenUrl("");
+    /// <summary>The build's feedback address; without one the platform is asked to open an empty link, which it refuses.</summary>
+    public void Feadback() => Runtime.Platform.OpenUrl(BuildSettings.Current.feedbackUrl);
 
     /// <summary>The store page of another of the maker's games.</summary>
     public void Moregame() => Runtime.Platform.OpenUrl(BuildSettings.Current.moreGamesStoreUrl);
