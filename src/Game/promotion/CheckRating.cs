@@ -1,3 +1,4 @@
+using Groundwork.Game.levelflow;
 using Groundwork.Engine;
 
 namespace Groundwork.Game.promotion;
@@ -10,8 +11,8 @@ public class CheckRating : Component
 
     protected override void Start()
     {
-        string value = Runtime.Prefs.GetString(PreferenceKeys.CanShowCustomPopup);
+        string value = Runtime.Prefs.GetString(SavedKeys.CanShowCustomPopup);
         Runtime.Log.Write("Value : " + value);
-        if (value == PreferenceKeys.PromotionAllowed) incentiveRating?.SetActive(true);
+        if (value == PromotionSlots.PromotionAllowed) incentiveRating?.SetActive(true);
     }
 }

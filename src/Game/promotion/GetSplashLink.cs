@@ -1,3 +1,4 @@
+using Groundwork.Game.levelflow;
 using System.Collections;
 using Groundwork.Engine;
 using Groundwork.Game.platform;
@@ -37,11 +38,11 @@ public class GetSplashLink : Component
         if (document == null) yield break;
         ratingDictionary = document;
 
-        if (!ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.CanShowCustomPopup, What)) yield break;
-        for (int n = 1; n <= PreferenceKeys.SlotCount; n++)
+        if (!ConfigurationDownload.StoreString(Runtime, document, SavedKeys.CanShowCustomPopup, What)) yield break;
+        for (int n = 1; n <= PromotionSlots.SlotCount; n++)
         {
-            if (!ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.GameUrl(n), What)) yield break;
-            if (!ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.ImageUrl(n), What)) yield break;
+            if (!ConfigurationDownload.StoreString(Runtime, document, SavedKeys.GameUrl(n), What)) yield break;
+            if (!ConfigurationDownload.StoreString(Runtime, document, SavedKeys.ImageUrl(n), What)) yield break;
         }
     }
 

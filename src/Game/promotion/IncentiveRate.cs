@@ -1,3 +1,4 @@
+using Groundwork.Game.levelflow;
 using Groundwork.Engine;
 using Groundwork.Game.platform;
 
@@ -15,9 +16,9 @@ public class IncentiveRate : Component
         if (!Runtime.Platform.OpenUrl(BuildSettings.Current.ratingPageUrl)) return;
 
         var prefs = Runtime.Prefs;
-        prefs.SetInt(PreferenceKeys.AlreadyRated, 1);
+        prefs.SetInt(SavedKeys.AlreadyRated, 1);
         prefs.Save();
-        prefs.SetInt(PreferenceKeys.CoinCollected, prefs.GetInt(PreferenceKeys.CoinCollected) + Reward);
+        prefs.SetInt(SavedKeys.CoinCollected, prefs.GetInt(SavedKeys.CoinCollected) + Reward);
         prefs.Save();
         SceneObject.SetActive(false);
     }

@@ -1,3 +1,4 @@
+using Groundwork.Game.levelflow;
 using System.Collections;
 using Groundwork.Engine;
 
@@ -22,7 +23,7 @@ public class MoreGamesForEnd : Component
 
     protected override void Awake()
     {
-        if (Runtime.Prefs.GetString(PreferenceKeys.CanShowCustomPopup) != PreferenceKeys.PromotionAllowed)
+        if (Runtime.Prefs.GetString(SavedKeys.CanShowCustomPopup) != PromotionSlots.PromotionAllowed)
             SceneObject.SetActive(false);
         alternateItemNumber = itemNumber + 3;
         originalItemNumber = itemNumber;
@@ -41,12 +42,12 @@ public class MoreGamesForEnd : Component
         same = false;
         var prefs = Runtime.Prefs;
         string key;
-        if (prefs.GetString(PreferenceKeys.GameUrl(itemNumber)) == PreferenceKeys.ReplacedSlotLink)
+        if (prefs.GetString(SavedKeys.GameUrl(itemNumber)) == PromotionSlots.ReplacedSlotLink)
         {
             same = true;
-            key = PreferenceKeys.ImageUrl(PreferenceKeys.ReplacementSlot);
+            key = SavedKeys.ImageUrl(PromotionSlots.ReplacementSlot);
         }
-        else key = PreferenceKeys.ImageUrl(itemNumber);
+        else key = SavedKeys.ImageUrl(itemNumber);
 
         StopSequence(nameof(downloadImg));
         StartSequence(nameof(downloadImg), prefs.GetString(key));
@@ -56,7 +57,7 @@ public class MoreGamesForEnd : Component
 
     public void ImageClicked()
     {
-        int slot = same ? PreferenceKeys.ReplacementSlot : itemNumber;
-        Runtime.Platform.OpenUrl(Runtime.Prefs.GetString(PreferenceKeys.GameUrl(slot)));
+        int slot = same ? PromotionSlots.ReplacementSlot : itemNumber;
+        Runtime.Platform.OpenUrl(Runtime.Prefs.GetString(SavedKeys.GameUrl(slot)));
     }
 }

@@ -1,3 +1,4 @@
+using Groundwork.Game.levelflow;
 using System.Collections;
 using Groundwork.Engine;
 
@@ -21,7 +22,7 @@ public class MoreGamesForMenu : Component
 
     protected override void Awake()
     {
-        if (Runtime.Prefs.GetString(PreferenceKeys.CanShowCustomPopup) != PreferenceKeys.PromotionAllowed)
+        if (Runtime.Prefs.GetString(SavedKeys.CanShowCustomPopup) != PromotionSlots.PromotionAllowed)
             SceneObject.SetActive(false);
     }
 
@@ -46,7 +47,7 @@ public class MoreGamesForMenu : Component
         same = false;
         currentIcon = currentIcon > 5 ? 1 : currentIcon + 1;
         var prefs = Runtime.Prefs;
-        if (prefs.GetString(PreferenceKeys.GameUrl(currentIcon)) == PreferenceKeys.ReplacedSlotLink)
+        if (prefs.GetString(SavedKeys.GameUrl(currentIcon)) == PromotionSlots.ReplacedSlotLink)
         {
             same = true;
             Runtime.Log.Write("Caught Same");
@@ -55,9 +56,9 @@ public class MoreGamesForMenu : Component
         if (same)
         {
             Runtime.Log.Write("Get Image 7");
-            key = PreferenceKeys.ImageUrl(PreferenceKeys.ReplacementSlot);
+            key = SavedKeys.ImageUrl(PromotionSlots.ReplacementSlot);
         }
-        else key = PreferenceKeys.ImageUrl(currentIcon);
+        else key = SavedKeys.ImageUrl(currentIcon);
 
         // Only the newest icon may land: an older download still running would show the wrong game.
         StopSequence(nameof(downloadImg));
@@ -69,8 +70,8 @@ public class MoreGamesForMenu : Component
     public void ImageClicked()
     {
         Runtime.Log.Write("Image Clicked");
-        int slot = same ? PreferenceKeys.ReplacementSlot : currentIcon;
-        Runtime.Platform.OpenUrl(Runtime.Prefs.GetString(PreferenceKeys.GameUrl(slot)));
+        int slot = same ? PromotionSlots.ReplacementSlot : currentIcon;
+        Runtime.Platform.OpenUrl(Runtime.Prefs.GetString(SavedKeys.GameUrl(slot)));
     }
 
     /// <summary>A drag across the panel is not a tap: the button is off until the drag ends.</summary>

@@ -1,3 +1,4 @@
+using Groundwork.Game.levelflow;
 using System.Collections;
 using Groundwork.Engine;
 
@@ -26,7 +27,7 @@ public class Rating : Component
         var document = ConfigurationDownload.Read(Runtime, request, What);
         if (document == null) yield break;
         ratingDictionary = document;
-        ConfigurationDownload.StoreString(Runtime, document, PreferenceKeys.CanRate, What);
+        ConfigurationDownload.StoreString(Runtime, document, SavedKeys.CanRate, What);
     }
 
     public Dictionary<string, string>? manipulateXMLString(string xmlFile) => PropertyListText.Split(xmlFile, out _);

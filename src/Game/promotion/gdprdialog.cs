@@ -1,3 +1,4 @@
+using Groundwork.Game.levelflow;
 using Groundwork.Engine;
 using Groundwork.Game.platform;
 
@@ -15,7 +16,7 @@ public class gdprdialog : Component
 
     protected override void Start()
     {
-        if (Runtime.Prefs.GetInt(PreferenceKeys.Gdpr) == 1) gdprscence?.SetActive(false);
+        if (Runtime.Prefs.GetInt(SavedKeys.Gdpr) == 1) gdprscence?.SetActive(false);
     }
 
     public void IACCEPT()
@@ -23,14 +24,14 @@ public class gdprdialog : Component
         var sdk = AdvertisingSdk.Instance;
         sdk.ForceGdprApplies();
         sdk.Partner.GrantConsent();
-        Runtime.Prefs.SetInt(PreferenceKeys.Gdpr, 1);
+        Runtime.Prefs.SetInt(SavedKeys.Gdpr, 1);
         Runtime.Log.Write("IACCEPT");
         gdprscence?.SetActive(false);
     }
 
     public void rejectiongdp()
     {
-        Runtime.Prefs.SetInt(PreferenceKeys.Gdpr, 1);
+        Runtime.Prefs.SetInt(SavedKeys.Gdpr, 1);
         gdprscence?.SetActive(false);
     }
 

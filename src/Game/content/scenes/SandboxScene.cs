@@ -63,7 +63,14 @@ public static class SandboxScene
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 0.95f;
-        sun.AddComponent<SandboxLook>();
+        // A smaller ground than a level's, so the haze closes in sooner.
+        var look = sun.AddComponent<SiteLook>();
+        look.SkyTop = new Color(0.28f, 0.52f, 0.9f);
+        look.SkyHorizon = new Color(0.78f, 0.87f, 0.96f);
+        look.AmbientLight = new Color(0.4f, 0.43f, 0.5f);
+        look.FogColor = new Color(0.78f, 0.87f, 0.96f);
+        look.FogStart = 60f;
+        look.FogEnd = 260f;
         return sun;
     }
 

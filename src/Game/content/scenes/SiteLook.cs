@@ -5,16 +5,23 @@ namespace Groundwork.Game.content.scenes;
 /// <summary>The sunny-site look of a level (sky, ambient fill, haze), applied when its scene goes live.</summary>
 public sealed class SiteLook : Component
 {
+    public Color SkyTop = new(0.3f, 0.55f, 0.92f);
+    public Color SkyHorizon = new(0.82f, 0.9f, 0.98f);
+    public Color AmbientLight = new(0.5f, 0.5f, 0.55f);
+    public Color FogColor = new(0.8f, 0.88f, 0.96f);
+    public float FogStart = 120f;
+    public float FogEnd = 700f;
+
     protected override void Awake()
     {
         var r = Runtime.Rendering;
-        r.SkyTop = new Color(0.3f, 0.55f, 0.92f);
-        r.SkyHorizon = new Color(0.82f, 0.9f, 0.98f);
-        r.AmbientLight = new Color(0.5f, 0.5f, 0.55f);
+        r.SkyTop = SkyTop;
+        r.SkyHorizon = SkyHorizon;
+        r.AmbientLight = AmbientLight;
         r.FogEnabled = true;
-        r.FogColor = new Color(0.8f, 0.88f, 0.96f);
-        r.FogStart = 120f;
-        r.FogEnd = 700f;
+        r.FogColor = FogColor;
+        r.FogStart = FogStart;
+        r.FogEnd = FogEnd;
     }
 
     /// <summary>A warm afternoon sun with the look component beside it.</summary>
