@@ -14,22 +14,33 @@ internal static class InputDevice
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
+    // What this device itself holds in the feed. Only changes of the real mouse and keys are passed
+    // on, so a scripted player writing into the same feed keeps its own pointer and keys.
+    private static Vector2? lastMouse;
+    private static bool mouseHeld;
+    private static readonly bool[] keysHeld = new bool[KeyMap.Length];
+
     public static void Poll(InputFeed feed, int screenHeight)
     {
         var m = GetMousePosition();
         var p = new Vector2(m.X, screenHeight - m.Y);
+        bool moved = lastMouse != p;
+        lastMouse = p;
         bool pressed = IsMouseButtonPressed(MouseButton.Left);
         bool down = IsMouseButtonDown(MouseButton.Left);
         bool released = IsMouseButtonReleased(MouseButton.Left);
-        if (pressed || (down && !feed.IsPointerHeld(0))) feed.PressPointer(p);
-        else feed.MovePointer(p);
-        if ((released || !down) && feed.IsPointerHeld(0)) feed.ReleasePointer();
+        if (pressed || (down && !mouseHeld)) { feed.PressPointer(p); mouseHeld = true; }
+        else if (moved) feed.MovePointer(p);
+        // A press and release inside one frame arrive together and still make a click.
+        if ((released || !down) && mouseHeld) { feed.ReleasePointer(); mouseHeld = false; }
 
-        foreach (var (key, rk) in KeyMap)
+        for (int i = 0; i < KeyMap.Length; i++)
         {
-            if (IsKeyDown(rk)) feed.PressKey(key);
-            else if (IsKeyPressed(rk)) { feed.PressKey(key); feed.ReleaseKey(key); }
-            else feed.ReleaseKey(key);
+            var (key, rk) = KeyMap[i];
+            bool keyDown = IsKeyDown(rk);
+            if (keyDown && !keysHeld[i]) { feed.PressKey(key); keysHeld[i] = true; }
+            else if (!keyDown && IsKeyPressed(rk)) { feed.PressKey(key); feed.ReleaseKey(key); }
+            else if (!keyDown && keysHeld[i]) { feed.ReleaseKey(key); keysHeld[i] = false; }
         }
 
         float wheel = GetMouseWheelMove();

@@ -93,8 +93,9 @@ public static class LevelSelectionScene
         pages.previous = previous.SceneObject;
         pages.next = next.SceneObject;
 
-        var note = HudKit.Panel(canvas, "ComingSoon", HudKit.BottomCenter, new Vector2(0, 40), new Vector2(520, 70), HudKit.PanelColor);
-        HudKit.Text(note, "Text", "Coming soon: this level is still being built.", 24, HudKit.Center, Vector2.Zero, new Vector2(500, 60), Color.White);
+        // Below the bottom row of tiles, between the back button and the right barrier.
+        var note = HudKit.Panel(canvas, "ComingSoon", HudKit.BottomCenter, new Vector2(0, 8), new Vector2(520, 62), HudKit.PanelColor);
+        HudKit.Text(note, "Text", "Coming soon: this level is still being built.", 24, HudKit.Center, Vector2.Zero, new Vector2(500, 54), Color.White);
         note.AddComponent<ComingSoonNote>();
         note.SetActive(false);
 
