@@ -120,24 +120,14 @@ public class AudioMixerTests
         var tick = SoundSynth.Tick();
         var block = new float[1024];
         src.PlayOneShot(tick);
-        // Warm up past tiered recompilation, then take the quietest of a few rounds: the runtime's own
-        // rejit work can land on this thread once, a per-block allocation would show in every round.
-        for (int i = 0; i < 500; i++)
+        long least = AllocationProbe.LeastBytes(() =>
         {
-            mixer.Sync(game.Runtime.Audio);
-            mixer.Mix(block);
-        }
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 200; i++)
             {
                 mixer.Sync(game.Runtime.Audio);
                 mixer.Mix(block);
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
         Assert.Equal(0, least);
         Assert.Contains(block, v => v != 0f);
     }

@@ -250,14 +250,15 @@ public sealed class UiFrameAllocationTests
         game.Step(3);
 
         var ui = game.Runtime.Ui;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        long allocated = AllocationProbe.LeastBytes(() =>
         {
-            feed.MovePointer(new Vector2(500 + i, 360), 2);
-            game.Runtime.Input.Latch();
-            ui.ProcessInput();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 100; i++)
+            {
+                feed.MovePointer(new Vector2(500 + i, 360), 2);
+                game.Runtime.Input.Latch();
+                ui.ProcessInput();
+            }
+        });
         Assert.Equal(0, allocated);
         Assert.Equal((599 - 440) / 400f, slider.Value, 3);
         Assert.NotNull(ui.PointerOverElement(1));
