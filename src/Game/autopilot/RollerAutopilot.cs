@@ -29,7 +29,9 @@ public static class RollerAutopilot
         UiButton? gas = null, brake = null;
         yield return p.WaitForButton("gas", 15f, b => gas = b);
         brake = p.Button("brake");
-        var roller = p.Find(RollerName);
+        // The roller is parked out of sight until the briefing is dismissed.
+        SceneObject? roller = null;
+        yield return p.WaitUntil(() => (roller = p.Find(RollerName)) != null, 5f, RollerName);
         if (gas == null || brake == null || roller == null) { p.Log("no roller or pedals on screen"); yield break; }
 
         var driver = new Driver(p, roller.Transform, gas, brake);

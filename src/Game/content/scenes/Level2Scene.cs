@@ -50,7 +50,6 @@ public static class Level2Scene
         {
             Vehicle = roller.Root,
             VehicleBody = roller.Root.GetComponent<Rigidbody>(),
-            HideVehicleUntilStart = false,
         });
 
         var follow = pieces.MainCamera.AddComponent<SmoothFollow>();
