@@ -6,7 +6,7 @@ namespace Groundwork.Game.content.prefabs;
 /// <summary>The game's look for interface pieces (its colours and button styles), on top of the engine's interface builder.</summary>
 public static class HudKit
 {
-    public static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 0.95f);
+    public static readonly Color PanelColor = new(0.09f, 0.11f, 0.16f, 1f);
     public static readonly Color PanelEdge = new(1f, 0.76f, 0.12f);
     public static readonly Color Accent = new(1f, 0.78f, 0.12f);
     public static readonly Color Go = new(0.22f, 0.66f, 0.3f);
@@ -14,7 +14,7 @@ public static class HudKit
     public static readonly Color Calm = new(0.2f, 0.45f, 0.78f);
     public static readonly Color Muted = new(0.36f, 0.39f, 0.45f);
     public static readonly Color Bad = new(0.82f, 0.22f, 0.2f);
-    public static readonly Color Chip = new(0f, 0f, 0f, 0.5f);
+    public static readonly Color Chip = new(0.04f, 0.05f, 0.08f, 0.74f);
 
     public const UiAnchor Center = UiAnchor.Center;
     public const UiAnchor TopLeft = UiAnchor.TopLeft;
@@ -58,18 +58,31 @@ public static class HudKit
         return b;
     }
 
-    /// <summary>A labelled button with an icon before its label.</summary>
+    /// <summary>
+    /// A labelled button with an icon before its label, the two centred together on the button; a
+    /// label too long for that keeps its place beside the icon and shrinks.
+    /// </summary>
     public static UiButton IconLabelButton(SceneObject parent, string name, Icon icon, string label, UiAnchor anchor, Vector2 offset,
         Vector2 size, Color color, Action? onClick, float fontSize = 28)
     {
         var b = UiBuilder.Button(parent, name, "", anchor, offset, size, onClick, color, Color.White, fontSize);
         float iconSize = MathF.Min(size.Y * 0.55f, 40);
-        UiBuilder.Icon(b, "Icon", icon, UiAnchor.Left, new Vector2(size.Y * 0.3f, 0), iconSize);
+        const float gap = 12, margin = 14;
+        float group = iconSize + gap + LabelWidth(label, fontSize);
+        float iconLeft = MathF.Max(margin, (size.X - group) / 2);
+        UiBuilder.Icon(b, "Icon", icon, UiAnchor.Left, new Vector2(iconLeft, 0), iconSize);
         var text = b.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<UiText>()!;
         text.Text = label;
         text.Wrap = false;
-        float leftEdge = size.Y * 0.3f + iconSize + 6, rightEdge = 12;
-        text.GetComponent<RectTransform>()!.Place(UiAnchor.Stretch, new Vector2((leftEdge - rightEdge) / 2, 0), new Vector2(-(leftEdge + rightEdge), 0));
+        text.Alignment = TextAlign.MiddleLeft;
+        float leftEdge = iconLeft + iconSize + gap;
+        text.GetComponent<RectTransform>()!.Place(UiAnchor.Stretch, new Vector2((leftEdge - margin) / 2, 0), new Vector2(-(leftEdge + margin), 0));
         return b;
     }
+
+    /// <summary>
+    /// About how wide a bold capital label is drawn: the font's capitals average three fifths of the
+    /// font size, enough to centre an icon and its label together.
+    /// </summary>
+    public static float LabelWidth(string label, float fontSize) => label.Length * fontSize * 0.6f;
 }

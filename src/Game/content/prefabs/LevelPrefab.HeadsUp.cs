@@ -79,7 +79,10 @@ public static partial class LevelPrefab
         chipRenderer.CastShadows = false;
         Caption(scene, reward, "RewardLabel", "REWARD", Vector3.Zero, 18, HudKit.Accent, TextAlign.MiddleLeft);
         controller.cash = Caption(scene, reward, "RewardValue", "", new Vector3(96, 0, 0), 26, Color.White, TextAlign.MiddleLeft);
-        var cashRow = Anchored(scene, rig, "Cash", ScreenTopLeft, new Vector2(36, -150));
+        // The cash row belongs to the reward chip, so that it is hidden with it until the start.
+        var cashRow = scene.CreateObject("Cash", reward);
+        cashRow.Layer = Layers.HeadsUp;
+        cashRow.Transform.LocalPosition = new Vector3(0, -32, 0) * Px;
         Caption(scene, cashRow, "CashLabel", "CASH", Vector3.Zero, 18, HudKit.Accent, TextAlign.MiddleLeft);
         dialogs.tmcash = Caption(scene, cashRow, "CashValue", "0", new Vector3(96, 0, 0), 26, Color.White, TextAlign.MiddleLeft);
 
@@ -127,7 +130,7 @@ public static partial class LevelPrefab
         return b;
     }
 
-    private static readonly Material ChipMaterial = HudMaterial("chip", new Color(0f, 0f, 0f, 0.5f));
+    private static readonly Material ChipMaterial = HudMaterial("chip", HudKit.Chip);
     private static readonly Material RimMaterial = HudMaterial("rim", new Color(1f, 1f, 1f, 0.95f));
 
     private static void Disc(Scene scene, SceneObject button, string name, float radius, float depth, Material material)

@@ -84,6 +84,7 @@ public static partial class LevelPrefab
     {
         var b = HudKit.Button(parent, name, label, UiAnchor.BottomRight, offset, size, color, null, 24);
         b.PressedTint = new Color(1f, 0.85f, 0.4f);
+        b.SceneObject.AddComponent<FollowsControlImage>();
         return b;
     }
 
@@ -91,6 +92,7 @@ public static partial class LevelPrefab
     {
         var b = UiBuilder.IconButton(parent, name, icon, UiAnchor.BottomLeft, offset, 140, null, new Color(0.1f, 0.1f, 0.12f, 0.62f));
         b.PressedTint = new Color(1f, 0.85f, 0.4f);
+        b.SceneObject.AddComponent<FollowsControlImage>();
         return b;
     }
 }

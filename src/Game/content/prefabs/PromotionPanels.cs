@@ -26,7 +26,7 @@ public static class PromotionPanels
     /// <summary>Above the menu's own canvas, so the consent question and the prompt cover it.</summary>
     public const int CanvasOrder = 40;
 
-    private static readonly Color Card = new(0.09f, 0.12f, 0.17f, 0.97f);
+    private static readonly Color Card = new(0.09f, 0.12f, 0.17f, 1f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
     private static readonly Color Title = new(1f, 0.74f, 0.16f);
     private static readonly Color Body = new(0.88f, 0.91f, 0.95f);

@@ -18,7 +18,8 @@ public static class LevelSelectionScene
         "WATER TRUCK", "FLOOR SLABS", "CONCRETE MIXER", "PASSENGERS", "CITY BUS", "TAXI", "PIZZA", "CASH RUN", "CAR TRANSPORTER",
     };
 
-    private static readonly Vector2 Tile = new(150, 150);
+    private static readonly Vector2 Tile = new(140, 140);
+    private const float Gap = 20;
     private static readonly Lazy<AudioClip> ClickSound = new(SoundSynth.Click);
     private static readonly Color TileColor = new(1f, 0.74f, 0.12f);
     private static readonly Color TileText = new(0.14f, 0.11f, 0.05f);
@@ -64,7 +65,8 @@ public static class LevelSelectionScene
         var title = HudKit.Text(card, "Title", "SELECT LEVEL", 42, HudKit.Center, new Vector2(0, -4), new Vector2(540, 60), HudKit.Accent, bold: true);
 
         // Page 1: the campaign, locked beyond the saved progress.
-        var levelsPage = HudKit.Element(canvas, "LevelsPage", HudKit.Center, new Vector2(0, -30), new Vector2(5 * Tile.X + 4 * 24, 3 * Tile.Y + 2 * 24));
+        // Between the title card and the back button, clear of both.
+        var levelsPage = HudKit.Element(canvas, "LevelsPage", HudKit.Center, new Vector2(0, -4), new Vector2(5 * Tile.X + 4 * Gap, 3 * Tile.Y + 2 * Gap));
         var levels = new SceneObject[15];
         for (int i = 0; i < 15; i++)
         {
@@ -73,21 +75,21 @@ public static class LevelSelectionScene
         }
 
         // Page 2: the missions, open from the start.
-        var missionsPage = HudKit.Element(canvas, "MissionsPage", HudKit.Center, new Vector2(0, -30), new Vector2(5 * Tile.X + 4 * 24, 2 * Tile.Y + 24));
+        var missionsPage = HudKit.Element(canvas, "MissionsPage", HudKit.Center, new Vector2(0, -4), new Vector2(5 * Tile.X + 4 * Gap, 2 * Tile.Y + Gap));
         for (int i = 0; i < MissionNames.Length; i++)
         {
             int number = 16 + i;
             int column = i < 5 ? i : i - 5;
             var tile = LevelTile(missionsPage, i < 5 ? i : 5 + column, number, MissionNames[i], MissionColor, Color.White, locked: false,
                 () => Send(nameof(LevelSelection1.button), number));
-            if (i >= 5) tile.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2((Tile.X + 24) / 2, 0);
+            if (i >= 5) tile.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2((Tile.X + Gap) / 2, 0);
         }
 
         var back = HudKit.IconLabelButton(canvas, "backBtn", Icon.ArrowLeft, "BACK", HudKit.BottomLeft, new Vector2(30, 26), new Vector2(190, 70),
             HudKit.Muted, () => Send(nameof(LevelSelection1.backbuttton)));
-        var previous = UiBuilder.IconButton(canvas, "left", Icon.ArrowLeft, UiAnchor.Left, new Vector2(40, -30), 96,
+        var previous = UiBuilder.IconButton(canvas, "left", Icon.ArrowLeft, UiAnchor.Left, new Vector2(40, -4), 96,
             () => { pages.Previous(); title.Text = "SELECT LEVEL"; }, HudKit.Warn);
-        var next = UiBuilder.IconButton(canvas, "rite", Icon.ArrowRight, UiAnchor.Right, new Vector2(-40, -30), 96,
+        var next = UiBuilder.IconButton(canvas, "rite", Icon.ArrowRight, UiAnchor.Right, new Vector2(-40, -4), 96,
             () => { pages.Next(); title.Text = "MISSIONS"; }, HudKit.Warn);
         pages.pages = new[] { levelsPage, missionsPage };
         pages.previous = previous.SceneObject;
@@ -122,10 +124,13 @@ public static class LevelSelectionScene
         selection.comingSoon = note;
     }
 
-    /// <summary>A level button at grid place <paramref name="slot"/>; its first child is the lock icon.</summary>
+    /// <summary>
+    /// A level button at grid place <paramref name="slot"/>: caption at the top, the number in the
+    /// middle, and at the bottom the lock icon (its first child) or, once open, a play mark.
+    /// </summary>
     private static SceneObject LevelTile(SceneObject page, int slot, int number, string caption, Color color, Color text, bool locked, Action onClick)
     {
-        var position = new Vector2(slot % 5 * (Tile.X + 24), -(slot / 5) * (Tile.Y + 24));
+        var position = new Vector2(slot % 5 * (Tile.X + Gap), -(slot / 5) * (Tile.Y + Gap));
         var tile = HudKit.Panel(page, "Level" + number, HudKit.TopLeft, position, Tile, color);
         var button = tile.AddComponent<UiButton>();
         button.Interactable = !locked;
@@ -133,9 +138,12 @@ public static class LevelSelectionScene
         button.Click += onClick;
         var lockIcon = UiBuilder.Icon(tile, "Lock", Icon.Lock, UiAnchor.Bottom, new Vector2(0, 12), 40, new Color(0.2f, 0.2f, 0.22f));
         lockIcon.SceneObject.SetActive(locked);
-        var n = HudKit.Text(tile, "Number", number.ToString(), 60, HudKit.Center, new Vector2(0, 14), new Vector2(Tile.X, 70), text, bold: true);
+        var play = UiBuilder.Icon(tile, "Open", Icon.Play, UiAnchor.Bottom, new Vector2(0, 14), 34, text);
+        play.SceneObject.AddComponent<OpenTileMark>().Lock = lockIcon.SceneObject;
+        play.Enabled = !locked;
+        var n = HudKit.Text(tile, "Number", number.ToString(), 56, HudKit.Center, new Vector2(0, 10), new Vector2(Tile.X, 66), text, bold: true);
         n.Wrap = false;
-        var c = HudKit.Text(tile, "Caption", caption, caption.Length > 10 ? 15 : 18, HudKit.TopCenter, new Vector2(0, -10), new Vector2(Tile.X - 12, 26), text, bold: true);
+        var c = HudKit.Text(tile, "Caption", caption, caption.Length > 10 ? 15 : 18, HudKit.TopCenter, new Vector2(0, -10), new Vector2(Tile.X - 14, 26), text, bold: true);
         c.Wrap = false;
         c.ShrinkToFit = true;
         return tile;

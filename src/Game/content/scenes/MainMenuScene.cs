@@ -29,19 +29,22 @@ public static class MainMenuScene
         foreach (var (x, z, s) in new[] { (-36f, -10f, 1.6f), (-34f, 14f, 1.9f), (35f, 12f, 1.7f), (33f, -16f, 1.4f), (-10f, 38f, 1.8f), (14f, 37f, 1.5f), (4f, -40f, 1.6f), (-24f, -32f, 1.3f), (26f, 30f, 1.2f) })
             SiteProps.Tree(yard, new Vector3(x, 0, z), s);
         yard.Build(scene, "Trees", null, Vector3.Zero);
-        var parked = ExcavatorModel.Build(scene, Palette.ConstructionYellow, "ParkedExcavator");
-        parked.Root.Transform.Position = new Vector3(-11, 0, 11);
-        parked.Root.Transform.LocalEulerAngles = new Vector3(0, 140, 0);
-
-        // The circling view: a pivot over the house turns a little every frame, the camera rides on it.
+        // The circling view: a pivot over the house turns a little every frame, the camera rides on it,
+        // looking a little left of the house so that the house stands clear of the buttons.
         var pivot = scene.CreateObject("CameraPivot");
         pivot.Transform.Position = new Vector3(0, 3, 0);
         pivot.AddComponent<cuberotatecamera>();
         var cam = scene.CreateObject("Main Camera", pivot);
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>().FieldOfView = 50;
-        cam.Transform.LocalPosition = new Vector3(0, 7, -27);
-        cam.Transform.LocalEulerAngles = new Vector3(12, -10, 0);
+        cam.Transform.LocalPosition = new Vector3(0, 4.5f, -33);
+        cam.Transform.LocalEulerAngles = new Vector3(9, -21, 0);
+
+        // The excavator rides with the view, outside the fence between the buttons and the house, its
+        // boom towards the house: never hidden behind the house, never too close to the lens.
+        var parked = ExcavatorModel.Build(scene, Palette.ConstructionYellow, "ParkedExcavator", pivot);
+        parked.Root.Transform.LocalPosition = new Vector3(-5.2f, -3, -19.5f);
+        parked.Root.Transform.LocalEulerAngles = new Vector3(0, 55, 0);
 
         var music = scene.CreateObject("BgSound");
         music.AddComponent<BgSoundScript>();

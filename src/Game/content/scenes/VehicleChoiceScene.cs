@@ -33,6 +33,9 @@ public static class VehicleChoiceScene
         var yellow = ExcavatorModel.Build(scene, Palette.ConstructionYellow, "yellow", table, 1.2f).Root;
         var red = ExcavatorModel.Build(scene, Red, "red", table, 1.2f).Root;
         yellow.Transform.LocalPosition = red.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        // The models face +z, away from the camera: turned round, the bucket comes first and the cab
+        // is seen three quarters from the front as the table starts to turn.
+        yellow.Transform.LocalEulerAngles = red.Transform.LocalEulerAngles = new Vector3(0, 200, 0);
         red.SetActive(false);
         var three = scene.CreateObject("three", table);
         var four = scene.CreateObject("four", table);
@@ -61,8 +64,11 @@ public static class VehicleChoiceScene
         selectFace.GetComponent<MeshRenderer>()!.Material = SelectGreen;
         Label(scene, select, "Label", "SELECT", new Vector3(0, 0, -0.03f), 0.26f, Color.White);
 
-        choice.totalSCore = Label(scene, camObj, "totalSCore", "", new Vector3(-3.6f, -1.95f, 5), 0.24f, new Color(1f, 0.8f, 0.15f), TextAlign.MiddleLeft);
-        var locked = Label(scene, camObj, "textLocked", "LOCKED: needs 2500 $ of cash", new Vector3(0, 1.25f, 5), 0.22f, new Color(0.72f, 0.1f, 0.08f));
+        // The player's cash on a dark plate at the lower left, readable over the grass.
+        choice.totalSCore = Label(scene, camObj, "totalSCore", "", new Vector3(-3.7f, -1.95f, 5), 0.24f, new Color(1f, 0.8f, 0.15f), TextAlign.MiddleLeft);
+        Plate(scene, choice.totalSCore.SceneObject, new Vector3(1.1f, 0, 0), new Vector2(2.55f, 0.46f));
+        var locked = Label(scene, camObj, "textLocked", "LOCKED: needs 2500 $ of cash", new Vector3(0, 1.3f, 5), 0.22f, new Color(1f, 0.45f, 0.38f));
+        Plate(scene, locked.SceneObject, Vector3.Zero, new Vector2(4.1f, 0.44f));
         choice.textLocked = locked.SceneObject;
         var badge = scene.CreateObject("prizeObj", camObj);
         badge.Transform.LocalPosition = new Vector3(0, -0.95f, 5);
@@ -83,6 +89,16 @@ public static class VehicleChoiceScene
         var card = HudKit.Panel(canvas, "TitleCard", HudKit.TopCenter, new Vector2(0, -24), new Vector2(620, 84), HudKit.PanelColor);
         HudKit.Panel(card, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(620, 8), HudKit.PanelEdge, ImageShape.Rectangle);
         HudKit.Text(card, "Title", "CHOOSE YOUR EXCAVATOR", 40, HudKit.Center, new Vector2(0, -4), new Vector2(600, 60), HudKit.Accent, bold: true);
+    }
+
+    /// <summary>A dark plate just behind a text, centred at <paramref name="centre"/> in the text's space.</summary>
+    private static void Plate(Scene scene, SceneObject text, Vector3 centre, Vector2 size)
+    {
+        var plate = scene.CreateObject("Plate", text);
+        plate.Transform.LocalPosition = centre + new Vector3(0, 0, 0.04f);
+        var r = plate.AddComponent<MeshRenderer>();
+        r.Mesh = Primitives.Box(new Vector3(size, 0.02f));
+        r.Material = Badge;
     }
 
     private static SceneObject Arrow(Scene scene, SceneObject camera, string name, Icon icon, Vector3 local)
