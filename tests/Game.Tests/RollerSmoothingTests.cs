@@ -168,4 +168,27 @@ public class RollerSmoothingTests
         Assert.Equal(0, TimeController.Percentage);
         site.Game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void EachPlaceSequenceCanBeStartedByItsNameAndStillCountsOnce()
+    {
+        using var site = new Site();
+        site.Heap(3, new Vector3(0, 0, -5));                // behind the roller: never rolled
+        site.Heap(28, new Vector3(6, 0, -5));
+        site.Game.Step();
+
+        site.Sand.SceneObject.SendMessage("hideIndi3");
+        site.Sand.StartSequence("hideIndi28");
+        site.Game.Step();
+        Assert.False(site.Heaps[3].ActiveSelf);
+        Assert.False(site.Indicators[28].ActiveSelf);
+        Assert.True(site.Patches[3].ActiveSelf && site.Patches[28].ActiveSelf);
+        Assert.Equal(20, TimeController.Percentage);
+
+        site.Sand.StartSequence("hideIndi3");
+        site.Game.Step();
+        Assert.Equal(20, TimeController.Percentage);
+        site.Game.AssertNoExceptions();
+        Assert.DoesNotContain(site.Game.Runtime.Log.Lines, l => l.Contains("could not be started"));
+    }
 }

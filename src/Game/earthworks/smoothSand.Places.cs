@@ -1,9 +1,10 @@
+using System.Collections;
 using Groundwork.Engine;
 
 namespace Groundwork.Game.earthworks;
 
-// The scene-set references of smoothSand, one heap, indicator and patch per place (1 to 28), and
-// the lookups that turn a place number into its references.
+// The scene-set references of smoothSand, one heap, indicator and patch per place (1 to 28), the
+// lookups that turn a place number into its references, and each place's sequence by its name.
 public sealed partial class smoothSand
 {
     public SceneObject? sand1;
@@ -191,6 +192,37 @@ public sealed partial class smoothSand
         28 => patch28,
         _ => null,
     };
+    // Each place's sequence answers to its own name, so a scene or a tween's completion can start
+    // or stop one by name, as it can any other sequence of the game.
+    public IEnumerator hideIndi1() => hideIndi(1);
+    public IEnumerator hideIndi2() => hideIndi(2);
+    public IEnumerator hideIndi3() => hideIndi(3);
+    public IEnumerator hideIndi4() => hideIndi(4);
+    public IEnumerator hideIndi5() => hideIndi(5);
+    public IEnumerator hideIndi6() => hideIndi(6);
+    public IEnumerator hideIndi7() => hideIndi(7);
+    public IEnumerator hideIndi8() => hideIndi(8);
+    public IEnumerator hideIndi9() => hideIndi(9);
+    public IEnumerator hideIndi10() => hideIndi(10);
+    public IEnumerator hideIndi11() => hideIndi(11);
+    public IEnumerator hideIndi12() => hideIndi(12);
+    public IEnumerator hideIndi13() => hideIndi(13);
+    public IEnumerator hideIndi14() => hideIndi(14);
+    public IEnumerator hideIndi15() => hideIndi(15);
+    public IEnumerator hideIndi16() => hideIndi(16);
+    public IEnumerator hideIndi17() => hideIndi(17);
+    public IEnumerator hideIndi18() => hideIndi(18);
+    public IEnumerator hideIndi19() => hideIndi(19);
+    public IEnumerator hideIndi20() => hideIndi(20);
+    public IEnumerator hideIndi21() => hideIndi(21);
+    public IEnumerator hideIndi22() => hideIndi(22);
+    public IEnumerator hideIndi23() => hideIndi(23);
+    public IEnumerator hideIndi24() => hideIndi(24);
+    public IEnumerator hideIndi25() => hideIndi(25);
+    public IEnumerator hideIndi26() => hideIndi(26);
+    public IEnumerator hideIndi27() => hideIndi(27);
+    public IEnumerator hideIndi28() => hideIndi(28);
+
     /// <summary>Sets the three references of place n (1 to 28), as a scene builder would in the editor.</summary>
     public void SetPlace(int n, SceneObject? heap, SceneObject? indicator, SceneObject? patch)
     {
