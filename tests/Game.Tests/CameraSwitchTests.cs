@@ -86,4 +86,33 @@ public class CameraSwitchTests
         Tap(game, new Vector2(640, 360));
         Assert.False(r.Switch.InsideViewOn);
     }
+
+    [Fact]
+    public void TheOneCameraHitTestLooksThroughTheEnabledMainCamera()
+    {
+        using var game = new PumpedGame(scene =>
+        {
+            // An idle camera object also carries the tag, ahead of the one that draws.
+            var idle = scene.CreateObject("Parked Camera");
+            idle.Tag = "MainCamera";
+            idle.Transform.Position = new Vector3(0, 0, 20);
+            idle.AddComponent<Camera>().Enabled = false;
+            var cam = scene.CreateObject("Main Camera");
+            cam.Tag = "MainCamera";
+            cam.AddComponent<Camera>();
+            scene.CreateObject("buttons").AddComponent<Mybutton>();
+            var button = scene.CreateObject("button");
+            button.Transform.Position = new Vector3(0, 0, 6);
+            button.AddComponent<BoxCollider>();
+        });
+        game.Step();
+        var button = game.Runtime.Find("button")!;
+
+        game.Runtime.Input.Feed.PressPointer(new Vector2(640, 360));
+        game.Step();
+        Assert.True(Mybutton.HitChecker(button));
+        game.Runtime.Input.Feed.MovePointer(new Vector2(20, 20));
+        game.Step();
+        Assert.False(Mybutton.HitChecker(button));
+    }
 }

@@ -28,9 +28,8 @@ public sealed class Mybutton : Component
 
     public bool Basichit(SceneObject button)
     {
-        var runtime = button.Runtime;
-        var main = runtime?.FindWithTag("MainCamera")?.GetComponent<Camera>();
-        return Basichit(button, main);
+        // The scene's main camera: the enabled camera tagged "MainCamera", wherever that tag also sits.
+        return Basichit(button, button.Runtime?.Rendering.MainCamera);
     }
 
     public bool Basichit(SceneObject button, Camera? camera)
