@@ -58,6 +58,27 @@ public class PhysicsTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AMovingBodyMadeKinematicStopsWhereItsObjectIs()
+    {
+        using var g = new TestGame();
+        var ball = Ball(g, "ball", Vector3.Zero, gravity: false);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        g.Step(1);
+        rb.Velocity = new Vector3(5, 0, 0);
+        g.Step(10);
+        rb.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        var held = ball.Transform.Position;
+        g.Step(30);
+        Assert.Equal(held, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        // Its collider stayed with it.
+        Assert.True(g.Runtime.Physics.Raycast(new Ray(held - new Vector3(0, 0, 10), Vector3.UnitZ), out var hit, 20f));
+        Assert.Same(ball, hit.Collider.SceneObject);
+        g.AssertNoExceptions();
+    }
+
+    [Fact]
     public void ForcesChangeVelocityByTheirMode()
     {
         using var g = new TestGame();
