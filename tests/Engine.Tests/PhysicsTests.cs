@@ -315,6 +315,37 @@ public class PhysicsTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ATouchRebuiltByAMovingPartOrANewMotionStaysOneBeginAndOneEnd()
+    {
+        using var g = new TestGame();
+        var ground = Ground(g);
+        var groundLog = ground.AddComponent<ReportRecorder>();
+        var body = Box(g, "loader", new Vector3(0, 0.6f, 0), Vector3.One);
+        var rb = body.AddComponent<Rigidbody>();
+        var log = body.AddComponent<ReportRecorder>();
+        var arm = g.Create("arm", body);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        g.StepSeconds(1f);
+        Assert.Equal(new[] { "hit ground" }, log.Events);
+
+        // A part of the body moving on its own rebuilds the body every step; the touch goes on.
+        for (int i = 0; i < 30; i++) { arm.Transform.LocalPosition = new Vector3(1.5f, 0.2f, 0.05f * (i % 2)); g.Step(1); }
+        rb.Mass = 4f;
+        g.Step(5);
+        Assert.Equal(new[] { "hit ground" }, log.Events);
+        Assert.Equal(new[] { "hit loader" }, groundLog.Events);
+
+        // Made kinematic it no longer touches the ground; dynamic again it lands once more.
+        rb.IsKinematic = true;
+        g.Step(5);
+        rb.IsKinematic = false;
+        g.StepSeconds(1f);
+        Assert.Equal(new[] { "hit ground", "leave ground", "hit ground" }, log.Events);
+        Assert.Equal(new[] { "hit loader", "leave loader", "hit loader" }, groundLog.Events);
+        g.AssertNoExceptions();
+    }
+
+    [Fact]
     public void ChildCollidersMakeOneBodyWithTheParentsRigidbody()
     {
         using var g = new TestGame();

@@ -110,6 +110,7 @@ internal sealed class PhysicsBody
     public void Rebuild(PhysicsWorld world)
     {
         ShapesDirty = false;
+        world.SuspendContactsOf(this);
         foreach (var c in Colliders)
         {
             world.UnregisterShapes(c);

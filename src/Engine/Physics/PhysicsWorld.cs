@@ -300,6 +300,7 @@ public sealed partial class PhysicsWorld
         // The poses written back above need no comparing at the next query.
         if (transformsSeen == seenBeforeWriteBack) transformsSeen = Transform.AnyChangeCount;
         EndTriggerStep();
+        EndRebuiltTouches();
     }
 
     /// <summary>Forces, drag, kinematic targets and keep-awake, before the step.</summary>
