@@ -53,6 +53,8 @@ internal sealed class Lifecycle
 
     public void ObjectDeactivated(SceneObject obj)
     {
+        // Its tweens end here without completion, even if the object is shown again in this frame.
+        runtime.Tweens.StopAll(obj);
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
