@@ -179,3 +179,27 @@ public class LifecycleTests
         Assert.Null(game.Runtime.Find("local"));
     }
 }
+
+public class FrameAllocationTests
+{
+    private sealed class Idle : Component
+    {
+        public void Ring() { }
+        protected override void Update() { }
+    }
+
+    [Fact]
+    public void FramesWithComponentsWaitingToStartAndCallsWaitingAllocateNothing()
+    {
+        using var game = new TestGame();
+        // A level controller waits disabled behind its briefing; other parts wait on delayed calls.
+        for (int i = 0; i < 20; i++) game.Create("waiting" + i).AddComponent<Idle>().Enabled = false;
+        var caller = game.Create("caller").AddComponent<Idle>();
+        caller.InvokeRepeating("Ring", 100f, 100f);
+        caller.Invoke("Ring", 200f);
+        game.Step(3);
+        long allocated = AllocationProbe.LeastBytes(() => game.Step(10));
+        Assert.Equal(0, allocated);
+        Assert.True(caller.IsInvoking("Ring"));
+    }
+}

@@ -58,6 +58,27 @@ public class PhysicsTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void AMovingBodyMadeKinematicStopsWhereItsObjectIs()
+    {
+        using var g = new TestGame();
+        var ball = Ball(g, "ball", Vector3.Zero, gravity: false);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        g.Step(1);
+        rb.Velocity = new Vector3(5, 0, 0);
+        g.Step(10);
+        rb.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        var held = ball.Transform.Position;
+        g.Step(30);
+        Assert.Equal(held, ball.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+        // Its collider stayed with it.
+        Assert.True(g.Runtime.Physics.Raycast(new Ray(held - new Vector3(0, 0, 10), Vector3.UnitZ), out var hit, 20f));
+        Assert.Same(ball, hit.Collider.SceneObject);
+        g.AssertNoExceptions();
+    }
+
+    [Fact]
     public void ForcesChangeVelocityByTheirMode()
     {
         using var g = new TestGame();
@@ -291,6 +312,37 @@ public class PhysicsTests(ITestOutputHelper output)
         g.StepSeconds(0.5f);
         Assert.Equal(new[] { "hit ground", "leave ground" }, crateLog.Events);
         Assert.Equal(new[] { "hit crate", "leave crate" }, groundLog.Events);
+    }
+
+    [Fact]
+    public void ATouchRebuiltByAMovingPartOrANewMotionStaysOneBeginAndOneEnd()
+    {
+        using var g = new TestGame();
+        var ground = Ground(g);
+        var groundLog = ground.AddComponent<ReportRecorder>();
+        var body = Box(g, "loader", new Vector3(0, 0.6f, 0), Vector3.One);
+        var rb = body.AddComponent<Rigidbody>();
+        var log = body.AddComponent<ReportRecorder>();
+        var arm = g.Create("arm", body);
+        arm.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+        g.StepSeconds(1f);
+        Assert.Equal(new[] { "hit ground" }, log.Events);
+
+        // A part of the body moving on its own rebuilds the body every step; the touch goes on.
+        for (int i = 0; i < 30; i++) { arm.Transform.LocalPosition = new Vector3(1.5f, 0.2f, 0.05f * (i % 2)); g.Step(1); }
+        rb.Mass = 4f;
+        g.Step(5);
+        Assert.Equal(new[] { "hit ground" }, log.Events);
+        Assert.Equal(new[] { "hit loader" }, groundLog.Events);
+
+        // Made kinematic it no longer touches the ground; dynamic again it lands once more.
+        rb.IsKinematic = true;
+        g.Step(5);
+        rb.IsKinematic = false;
+        g.StepSeconds(1f);
+        Assert.Equal(new[] { "hit ground", "leave ground", "hit ground" }, log.Events);
+        Assert.Equal(new[] { "hit loader", "leave loader", "hit loader" }, groundLog.Events);
+        g.AssertNoExceptions();
     }
 
     [Fact]

@@ -246,6 +246,24 @@ public class TweenTests
     }
 
     [Fact]
+    public void HidingAndShowingTheObjectWithinOneFrameStillDropsTheTween()
+    {
+        using var game = new TestGame();
+        var parent = game.Create("parent");
+        var piece = game.Create("piece", parent);
+        var watcher = game.Create("watcher").AddComponent<Receiver>();
+        game.Step();
+        Tween.MoveTo(piece, Tween.Hash("x", 10, "time", 0.5f, "oncomplete", "Done", "oncompletetarget", watcher.SceneObject));
+        game.Step(10);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        float x = piece.Transform.Position.X;
+        game.Step(60);
+        Assert.Equal(x, piece.Transform.Position.X);
+        Assert.Empty(watcher.Calls);
+    }
+
+    [Fact]
     public void CompletionGoesToTheNamedTargetAndStartsASequenceThere()
     {
         using var game = new TestGame();

@@ -73,7 +73,16 @@ internal sealed class PhysicsBody
             BodyKind.Controller => MotionType.Kinematic,
             _ => Owner!.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic,
         };
-        if (Jitter.MotionType != type) Jitter.MotionType = type;
+        if (Jitter.MotionType != type)
+        {
+            Jitter.MotionType = type;
+            // Jitter2 keeps a kinematic body moving at its old velocity; ours stays where its object is.
+            if (type == MotionType.Kinematic)
+            {
+                Jitter.Velocity = JVector.Zero;
+                Jitter.AngularVelocity = JVector.Zero;
+            }
+        }
         Jitter.AffectedByGravity = Kind == BodyKind.Rigid && Owner!.UseGravity;
         if (Kind == BodyKind.Rigid && Jitter.EnableCcd != Owner!.ContinuousCollision) Jitter.EnableCcd = Owner.ContinuousCollision;
     }
@@ -101,6 +110,7 @@ internal sealed class PhysicsBody
     public void Rebuild(PhysicsWorld world)
     {
         ShapesDirty = false;
+        world.SuspendContactsOf(this);
         foreach (var c in Colliders)
         {
             world.UnregisterShapes(c);

@@ -23,6 +23,13 @@ public sealed partial class PhysicsWorld
     private HashSet<ColliderPair> stepPairs = new();
     // Solid contacts that began and have not ended, by the pair of shapes (lower id first).
     private readonly Dictionary<(ulong, ulong), ColliderPair> contacts = new();
+    // How many shape contacts each touching pair of colliders has: it begins at the first and ends with the last.
+    private readonly Dictionary<ColliderPair, int> touching = new();
+    // Touching pairs whose shapes were rebuilt (Jitter2 drops such contacts silently): a new contact
+    // in the next step carries the touch on unreported; none means it ended.
+    private readonly HashSet<ColliderPair> rebuiltTouches = new();
+    private readonly List<(ulong, ulong)> contactScratch = new();
+    private readonly List<ColliderPair> pairScratch = new();
     private readonly List<Report> reports = new();
     private readonly Action<Arbiter> onBeginCollide;
     private readonly Action<Arbiter> onEndCollide;
@@ -90,6 +97,13 @@ public sealed partial class PhysicsWorld
             foreach (var (key, pair) in contacts) if (pair.Has(c)) gone.Add(key);
             foreach (var k in gone) contacts.Remove(k);
         }
+        if (touching.Count > 0)
+        {
+            var gone = new List<ColliderPair>();
+            foreach (var pair in touching.Keys) if (pair.Has(c)) gone.Add(pair);
+            foreach (var p in gone) touching.Remove(p);
+        }
+        if (rebuiltTouches.Count > 0) rebuiltTouches.RemoveWhere(p => p.Has(c));
         for (int i = reports.Count - 1; i >= 0; i--)
             if (ReferenceEquals(reports[i].A, c) || ReferenceEquals(reports[i].B, c)) reports.RemoveAt(i);
     }
@@ -111,10 +125,14 @@ public sealed partial class PhysicsWorld
     private void OnBeginCollide(Arbiter arbiter)
     {
         if (!ArbiterColliders(arbiter, out var key, out var a, out var b)) return;
+        var pair = ColliderPair.Of(a, b);
         lock (contacts)
         {
             if (contacts.ContainsKey(key)) return;
-            contacts[key] = ColliderPair.Of(a, b);
+            contacts[key] = pair;
+            touching.TryGetValue(pair, out int n);
+            touching[pair] = n + 1;
+            if (n > 0 || rebuiltTouches.Remove(pair)) return;
         }
         var (forA, forB) = DescribeContact(arbiter, a, b);
         lock (reports) reports.Add(new Report(ReportKind.CollisionEnter, a, b, forA, forB));
@@ -125,12 +143,58 @@ public sealed partial class PhysicsWorld
         if (!ArbiterColliders(arbiter, out var key, out var a, out var b)) return;
         lock (contacts)
         {
-            if (!contacts.Remove(key)) return;
+            if (!contacts.Remove(key, out var pair)) return;
+            if (!Untouch(pair)) return;
         }
         var rel = RelativeVelocity(a, b);
         lock (reports) reports.Add(new Report(ReportKind.CollisionExit, a, b,
             new Collision { Collider = b, RelativeVelocity = rel },
             new Collision { Collider = a, RelativeVelocity = -rel }));
+    }
+
+    /// <summary>One shape contact of the pair is gone; true when it was the last.</summary>
+    private bool Untouch(ColliderPair pair)
+    {
+        if (!touching.TryGetValue(pair, out int n)) return false;
+        if (n > 1) { touching[pair] = n - 1; return false; }
+        touching.Remove(pair);
+        return true;
+    }
+
+    /// <summary>Before a body's shapes are replaced: its contacts go quietly, and their touches wait for the next step.</summary>
+    internal void SuspendContactsOf(PhysicsBody body)
+    {
+        if (contacts.Count == 0) return;
+        contactScratch.Clear();
+        foreach (var (key, pair) in contacts)
+            if (ReferenceEquals(pair.A.Body, body) || ReferenceEquals(pair.B.Body, body)) contactScratch.Add(key);
+        foreach (var key in contactScratch)
+        {
+            contacts.Remove(key, out var pair);
+            if (Untouch(pair)) rebuiltTouches.Add(pair);
+        }
+        contactScratch.Clear();
+    }
+
+    /// <summary>After a step: a rebuilt touch that found no new contact has ended (unless both sides sleep).</summary>
+    private void EndRebuiltTouches()
+    {
+        if (rebuiltTouches.Count == 0) return;
+        pairScratch.Clear();
+        foreach (var p in rebuiltTouches)
+        {
+            if (!IsAwake(p.A) && !IsAwake(p.B) && StillInWorld(p)) continue;
+            pairScratch.Add(p);
+        }
+        foreach (var p in pairScratch)
+        {
+            rebuiltTouches.Remove(p);
+            var rel = RelativeVelocity(p.A, p.B);
+            reports.Add(new Report(ReportKind.CollisionExit, p.A, p.B,
+                new Collision { Collider = p.B, RelativeVelocity = rel },
+                new Collision { Collider = p.A, RelativeVelocity = -rel }));
+        }
+        pairScratch.Clear();
     }
 
     private static Vector3 RelativeVelocity(Collider a, Collider b)

@@ -300,6 +300,7 @@ public sealed partial class PhysicsWorld
         // The poses written back above need no comparing at the next query.
         if (transformsSeen == seenBeforeWriteBack) transformsSeen = Transform.AnyChangeCount;
         EndTriggerStep();
+        EndRebuiltTouches();
     }
 
     /// <summary>Forces, drag, kinematic targets and keep-awake, before the step.</summary>
@@ -341,6 +342,12 @@ public sealed partial class PhysicsWorld
                 float angle = 2f * MathF.Acos(Math.Clamp(dq.W, -1f, 1f));
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
                 jb.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).ToJ() : JVector.Zero;
+            }
+            else if (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero)
+            {
+                // A kinematic body moves only with its object: a velocity set on it would carry its colliders away.
+                jb.Velocity = JVector.Zero;
+                jb.AngularVelocity = JVector.Zero;
             }
             rb.ClearPending();
         }

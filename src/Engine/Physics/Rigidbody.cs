@@ -33,7 +33,14 @@ public sealed class Rigidbody : Component
     public bool IsKinematic
     {
         get => isKinematic;
-        set { if (isKinematic == value) return; isKinematic = value; Body?.MotionChanged(); }
+        set
+        {
+            if (isKinematic == value) return;
+            isKinematic = value;
+            // Made kinematic, a body stops: it moves only with its object from now on.
+            if (value) velocity = angularVelocity = Vector3.Zero;
+            Body?.MotionChanged();
+        }
     }
 
     public bool UseGravity
@@ -76,24 +83,25 @@ public sealed class Rigidbody : Component
 
     internal Vector3? ExplicitCenterOfMass => centerOfMass;
 
+    /// <summary>Velocity of a dynamic body; a kinematic one keeps what it is given without moving by it.</summary>
     public Vector3 Velocity
     {
-        get => Body != null ? Body.Jitter.Velocity.ToV() : velocity;
+        get => Body != null && !isKinematic ? Body.Jitter.Velocity.ToV() : velocity;
         set
         {
             velocity = value;
-            if (Body != null && JitterMath.IsFinite(value)) { Body.Jitter.Velocity = value.ToJ(); Wake(); }
+            if (Body != null && !isKinematic && JitterMath.IsFinite(value)) { Body.Jitter.Velocity = value.ToJ(); Wake(); }
         }
     }
 
     /// <summary>Angular velocity in radians per second, world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body != null ? Body.Jitter.AngularVelocity.ToV() : angularVelocity;
+        get => Body != null && !isKinematic ? Body.Jitter.AngularVelocity.ToV() : angularVelocity;
         set
         {
             angularVelocity = value;
-            if (Body != null && JitterMath.IsFinite(value)) { Body.Jitter.AngularVelocity = value.ToJ(); Wake(); }
+            if (Body != null && !isKinematic && JitterMath.IsFinite(value)) { Body.Jitter.AngularVelocity = value.ToJ(); Wake(); }
         }
     }
 

@@ -11,7 +11,9 @@ internal sealed class Lifecycle
     private readonly List<Component> fixedUpdates = new();
     private readonly List<Component> updates = new();
     private readonly List<Component> lateUpdates = new();
-    private readonly List<Component> pendingStart = new();
+    private List<Component> pendingStart = new();
+    // The batch being started; swapped with pendingStart so a frame with waiting components allocates nothing.
+    private List<Component> startBatch = new();
     private readonly List<SceneObject> pendingObjectDestroys = new();
     private readonly List<Component> pendingComponentDestroys = new();
     private bool needsCompaction;
@@ -51,6 +53,8 @@ internal sealed class Lifecycle
 
     public void ObjectDeactivated(SceneObject obj)
     {
+        // Its tweens end here without completion, even if the object is shown again in this frame.
+        runtime.Tweens.StopAll(obj);
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -93,15 +97,18 @@ internal sealed class Lifecycle
     public void RunStarts()
     {
         if (pendingStart.Count == 0) return;
-        var batch = pendingStart.ToArray();
-        pendingStart.Clear();
-        foreach (var c in batch)
+        var batch = pendingStart;
+        pendingStart = startBatch;
+        startBatch = batch;
+        for (int i = 0; i < batch.Count; i++)
         {
+            var c = batch[i];
             if (c.Destroyed || c.Started) continue;
             if (!c.IsActiveAndEnabled) { pendingStart.Add(c); continue; }
             c.Started = true;
             Call(c, Callback.Start);
         }
+        batch.Clear();
     }
 
     public void RunFixedUpdates() => RunPass(fixedUpdates, Callback.FixedUpdate);

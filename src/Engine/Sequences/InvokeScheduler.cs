@@ -5,6 +5,7 @@ public sealed class InvokeScheduler
 {
     private readonly GameRuntime runtime;
     private readonly List<Entry> entries = new();
+    private Entry[] snapshot = Array.Empty<Entry>();
 
     private sealed class Entry
     {
@@ -39,8 +40,13 @@ public sealed class InvokeScheduler
     {
         if (entries.Count == 0) return;
         double now = runtime.Time.TimeExact;
-        foreach (var e in entries.ToArray())
+        int n = entries.Count;
+        if (snapshot.Length < n) snapshot = new Entry[Math.Max(n, snapshot.Length * 2)];
+        entries.CopyTo(snapshot);
+        for (int i = 0; i < n; i++)
         {
+            var e = snapshot[i];
+            snapshot[i] = null!;
             if (e.Cancelled || e.Due > now + 1e-9) continue;
             if (e.Owner.Destroyed) { e.Cancelled = true; continue; }
             if (e.Repeat > 0) e.Due += e.Repeat; else e.Cancelled = true;

@@ -46,7 +46,7 @@ public sealed class TweenSystem
 
     internal void StopAll(SceneObject target)
     {
-        foreach (var t in tweens) if (t.Target == target) t.Dead = true;
+        for (int i = 0; i < tweens.Count; i++) if (tweens[i].Target == target) tweens[i].Dead = true;
     }
 
     internal void Advance(float dt)
