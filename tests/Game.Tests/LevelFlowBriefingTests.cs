@@ -167,6 +167,24 @@ public class LevelFlowBriefingTests : IDisposable
     }
 
     [Fact]
+    public void TheStartWaitsInGameTime()
+    {
+        using var level = new LevelFlowLevel(4, clockRunning: false, setup: (_, car) => new() { Vehicle = car });
+        level.Step();
+        level.Runtime.Time.TimeScale = 0;
+        level.Pieces.LevelStart.Play();
+        level.Step(60);
+        Assert.False(level.Car.ActiveSelf);
+        Assert.False(level.Controller.Enabled);
+        Assert.True(level.Pieces.LevelStart.Loading!.ActiveSelf);
+
+        level.Runtime.Time.TimeScale = 1;
+        level.StepSeconds(0.1f);
+        Assert.True(level.Car.ActiveSelf);
+        Assert.True(level.Controller.Enabled);
+    }
+
+    [Fact]
     public void StartShowsTheLevelAndStartsTheClockATenthOfASecondLater()
     {
         using var level = new LevelFlowLevel(4, clockRunning: false, setup: (_, car) => new() { Vehicle = car });
