@@ -93,6 +93,70 @@ public class LevelFlowBriefingTests : IDisposable
     }
 
     [Fact]
+    public void TheSecondMessageCarriesOnFromWhereTheBriefingStopped()
+    {
+        using var level = Briefing(3);
+        var missions = level.Pieces.Missions;
+        level.StepSeconds(3);
+        Assert.True(missions.isMissionTyping);
+
+        missions.StartMissionMessage();
+        Assert.False(missions.isMissionTyping);
+        level.StepSeconds(1.45f);
+        // Letters 27 on of "Criminal is Breaking Out his Gang Members", after the briefing's 27.
+        Assert.Equal("Unload the mud from dumper.s Gang Members", missions.missionTextMesh!.Text);
+        Assert.False(missions.isMissionTyping);
+        level.StepSeconds(0.1f);
+        Assert.True(missions.isMissionTyping);
+        Assert.Equal(missions.mission2.Length, missions.l);
+        level.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AMessageOfTheScenesOwnIsTypedWhereTheGameHasNoBriefing()
+    {
+        using var level = Briefing(16);
+        var missions = level.Pieces.Missions;
+        missions.StartMissionMessage(0.1f, "Go!");
+        level.StepSeconds(0.45f);
+        Assert.Equal("Go!", missions.missionTextMesh!.Text);
+        Assert.True(missions.isMissionTyping);
+        level.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void TheTimeCounterRunsOnlyAtTheOriginAndCountsADeliveryCube()
+    {
+        calculateTime? still = null, moving = null;
+        SceneObject? cube = null;
+        using var game = new LevelFlowGame(4, scene =>
+        {
+            still = scene.CreateObject("AtOrigin").AddComponent<calculateTime>();
+            still.Transform.Position = new System.Numerics.Vector3(0, 0, 7);
+            var away = scene.CreateObject("Away");
+            away.Transform.Position = new System.Numerics.Vector3(20, 0, 0);
+            away.AddComponent<BoxCollider>().IsTrigger = true;
+            moving = away.AddComponent<calculateTime>();
+            cube = scene.CreateObject("desCube");
+            cube.Transform.Position = new System.Numerics.Vector3(20, 10, 0);
+            cube.AddComponent<BoxCollider>();
+            cube.AddComponent<Rigidbody>().IsKinematic = true;
+        });
+        game.Step();
+        float startStill = still!.timer, startAway = moving!.timer;
+        game.StepSeconds(1);
+        Assert.InRange(still.timer - startStill, 0.98f, 1.02f);
+        Assert.Equal(startAway, moving.timer);
+
+        cube!.Transform.Position = new System.Numerics.Vector3(20, 0, 0);
+        game.Step(3);
+        Assert.Contains("Yes.....", game.Runtime.Log.Lines);
+        Assert.InRange(moving.timer - startAway, 0.5f * LevelFlowGame.Frame, 1.5f * LevelFlowGame.Frame);
+        Assert.Contains("time = " + moving.timer.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Runtime.Log.Lines);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void TypingStandsStillAtTimeScaleZero()
     {
         using var level = Briefing(3);
@@ -100,6 +164,24 @@ public class LevelFlowBriefingTests : IDisposable
         level.Runtime.Time.TimeScale = 0;
         level.StepSeconds(1);
         Assert.Equal("Unloa", level.Pieces.Missions.missionTextMesh!.Text);
+    }
+
+    [Fact]
+    public void TheStartWaitsInGameTime()
+    {
+        using var level = new LevelFlowLevel(4, clockRunning: false, setup: (_, car) => new() { Vehicle = car });
+        level.Step();
+        level.Runtime.Time.TimeScale = 0;
+        level.Pieces.LevelStart.Play();
+        level.Step(60);
+        Assert.False(level.Car.ActiveSelf);
+        Assert.False(level.Controller.Enabled);
+        Assert.True(level.Pieces.LevelStart.Loading!.ActiveSelf);
+
+        level.Runtime.Time.TimeScale = 1;
+        level.StepSeconds(0.1f);
+        Assert.True(level.Car.ActiveSelf);
+        Assert.True(level.Controller.Enabled);
     }
 
     [Fact]

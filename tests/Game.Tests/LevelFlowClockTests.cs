@@ -137,6 +137,20 @@ public class LevelFlowClockTests : IDisposable
     }
 
     [Fact]
+    public void DelayEndsTheLevelInSuccessAfterItsSeconds()
+    {
+        using var level = new LevelFlowLevel(5);
+        level.Step();
+        Assert.NotNull(level.Controller.StartSequence("Delay", 1.5f));
+        level.StepSeconds(1.4f);
+        Assert.False(level.Dialogs.success!.ActiveSelf);
+        level.StepSeconds(0.15f);
+        Assert.True(level.Dialogs.success.ActiveSelf);
+        Assert.True(TimeController.isGamePaused);
+        level.Game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void NineMarkersAreNotEnough()
     {
         using var level = new LevelFlowLevel(5);
@@ -157,6 +171,30 @@ public class LevelFlowClockTests : IDisposable
         level.Game.TapKey(Key.Escape);
         level.Step();
         Assert.Equal(leaves ? 0 : 4, level.Runtime.Scenes.ActiveIndex);
+    }
+
+    [Fact]
+    public void TheBackKeyWhilePausedLeavesTheWorldFrozenUntilTheNextDialogsStart()
+    {
+        using var level = new LevelFlowLevel(4, clockRunning: false);
+        level.Controller.Enabled = true;
+        level.Step();
+        level.Controller.btnPause();
+        level.Game.TapKey(Key.Escape);
+        level.Step();
+        Assert.Equal(0, level.Runtime.Scenes.ActiveIndex);
+        level.Step(30);
+        Assert.Equal(0f, level.Runtime.Time.TimeScale);
+
+        // The same level again, its briefing still up: the dialogs unfreeze the world, while the
+        // pause stays set until a level controller starts.
+        level.Runtime.Scenes.Load(4);
+        level.Step();
+        Assert.Equal(4, level.Runtime.Scenes.ActiveIndex);
+        level.Step();
+        Assert.Equal(1f, level.Runtime.Time.TimeScale);
+        Assert.True(TimeController.isGamePaused);
+        level.Game.AssertNoExceptions();
     }
 
     [Fact]
