@@ -11,7 +11,11 @@ namespace Groundwork.Bench;
 /// <summary>
 /// Frame times of the test ground and of a stress scene (1000 bodies, 200 ray casts a frame), headless
 /// and drawn, and the drawn times against Raylib drawing the same meshes directly in a bare loop.
-/// Usage: dotnet run --project bench -c Release [-- --frames N]
+/// The roller level, played by its scripted player, is drawn too: it is the heaviest picture the game
+/// draws, and the one the 16 ms budget is measured on.
+/// The last column is the processor time of the whole process per frame, the software rasteriser's
+/// threads included: steadier than wall time on a shared machine, and what a slower one would pay.
+/// Usage: dotnet run --project bench -c Release [-- --frames N] [--roller-only] [--msaa on|off|auto]
 /// </summary>
 public static class Program
 {
@@ -19,21 +23,33 @@ public static class Program
     {
         int frames = 300;
         for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
+        bool rollerOnly = args.Contains("--roller-only");
+        var msaa = MsaaMode.Auto;
+        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--msaa") msaa = Enum.Parse<MsaaMode>(args[i + 1], ignoreCase: true);
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
         Console.WriteLine($"Groundwork frame times, {frames} frames after warm-up (ms per frame: mean / 95th percentile)");
-        var sandboxHeadless = Headless(SandboxGame, frames);
-        var stressHeadless = Headless(StressScene.Game, frames);
-        Report("sandbox, headless", sandboxHeadless);
-        Report("stress (1000 bodies, 200 rays), headless", stressHeadless);
+        Report("roller level (played), headless", Headless(RollerGame, frames));
+        if (!rollerOnly)
+        {
+            Report("sandbox, headless", Headless(SandboxGame, frames));
+            Report("stress (1000 bodies, 200 rays), headless", Headless(StressScene.Game, frames));
+        }
         if (!display)
         {
             Console.WriteLine("drawn: skipped, no display (run under xvfb-run -a to include the drawn frames)");
             return 0;
         }
-        using (var window = new Window(new PlatformLog()))
+        using (var window = new Window(new PlatformLog(), msaa))
         {
+            Console.WriteLine($"drawn by {window.GraphicsRenderer}, multisampling {(window.Multisampled ? "4x" : "off")} (--msaa {msaa.ToString().ToLowerInvariant()})");
             SetTargetFPS(0);
+            using (var roller = RollerGame())
+            {
+                var drawn = Drawn(roller, window, frames);
+                Report($"roller level, drawn at {window.Width} x {window.Height} ({window.Renderer.DrawCalls} draw calls, {window.Renderer.Triangles} triangles)", drawn);
+            }
+            if (rollerOnly) return 0;
             foreach (var (name, make) in new (string, Func<GameRuntime>)[] { ("sandbox", SandboxGame), ("stress", StressScene.Game) })
             {
                 using var game = make();
@@ -47,6 +63,16 @@ public static class Program
         return 0;
     }
 
+    /// <summary>The roller level with its scripted player driving, as `--scene level2 --autoplay` runs it.</summary>
+    private static GameRuntime RollerGame()
+    {
+        var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
+        g.Scenes.LoadNow("level2");
+        Groundwork.Game.platform.GamePlatform.Install(g, null);
+        Groundwork.Game.autopilot.AutopilotHost.Start(g);
+        return g;
+    }
+
     private static GameRuntime SandboxGame()
     {
         var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
@@ -54,23 +80,26 @@ public static class Program
         return g;
     }
 
-    private readonly record struct Timing(double Mean, double P95);
+    /// <summary>Wall time per frame, and the processor time the whole process spent per frame (all threads, the software rasteriser's too).</summary>
+    private readonly record struct Timing(double Mean, double P95, double Cpu);
 
-    private static void Report(string what, Timing t) => Console.WriteLine($"{what,-62} {t.Mean,7:F3} / {t.P95,7:F3}");
+    private static void Report(string what, Timing t) => Console.WriteLine($"{what,-62} {t.Mean,7:F3} / {t.P95,7:F3}   cpu {t.Cpu,7:F3}");
 
     private static Timing Measure(int frames, Action frame)
     {
         for (int i = 0; i < 30; i++) frame();
         var samples = new double[frames];
         var sw = new Stopwatch();
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
             sw.Restart();
             frame();
             samples[i] = sw.Elapsed.TotalMilliseconds;
         }
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
         Array.Sort(samples);
-        return new Timing(samples.Average(), samples[(int)(frames * 0.95)]);
+        return new Timing(samples.Average(), samples[(int)(frames * 0.95)], cpu);
     }
 
     private static Timing Headless(Func<GameRuntime> make, int frames)

@@ -15,6 +15,8 @@ public sealed class HostOptions
                                  (default: $XDG_DATA_HOME/groundwork or ~/.local/share/groundwork)
           --build-settings FILE  read build settings from FILE instead of buildsettings.json beside the program
           --platform P           handset (default: back key, exit dialog, vibration) or desktop
+          --msaa M               4x multisampling: on, off, or auto (default: on, except on a
+                                 software renderer such as llvmpipe)
           --autoplay             let the level's scripted player play it
           --verbose              echo log lines to standard error
           --help                 show this text
@@ -34,6 +36,7 @@ public sealed class HostOptions
     /// <summary>The build settings file the game should read (null: buildsettings.json beside the program).</summary>
     public string? BuildSettingsPath { get; private set; }
     public bool IsHandset { get; private set; } = true;
+    public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     public bool AutoplayRequested { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
@@ -98,6 +101,13 @@ public sealed class HostOptions
                     if (platform == "desktop") o.IsHandset = false;
                     else if (platform == "handset") o.IsHandset = true;
                     else { error = $"option --platform takes 'desktop' or 'handset', not '{platform}'"; return null; }
+                    break;
+                case "--msaa":
+                    var msaa = Value();
+                    if (msaa == "on") o.Msaa = MsaaMode.On;
+                    else if (msaa == "off") o.Msaa = MsaaMode.Off;
+                    else if (msaa == "auto") o.Msaa = MsaaMode.Auto;
+                    else { error = $"option --msaa takes 'on', 'off' or 'auto', not '{msaa}'"; return null; }
                     break;
                 default:
                     error = $"unknown option '{args[i]}'";

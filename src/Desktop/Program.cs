@@ -43,7 +43,7 @@ public static class Program
         Window? window = null;
         try
         {
-            if (!options.Headless) host.Window = window = new Window(runtime.Log);
+            if (!options.Headless) host.Window = window = new Window(runtime.Log, options.Msaa);
             runtime.Scenes.LoadNow(scene.Value);
             if (options.AutoplayRequested)
             {

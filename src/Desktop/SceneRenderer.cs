@@ -18,41 +18,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures = new();
     private readonly WorldOverlays overlays;
-    private readonly Shader shader;
+    // Materials without a texture (nearly all) use a variant that reads none.
+    private readonly LitProgram plain, textured;
     private RlMaterial material;
-    private readonly int locSunDirection, locSunColor, locAmbient, locFogColor, locFogParams, locViewPosition, locEmission, locUnlit;
     private readonly List<MeshRenderer> transparent = new();
-
-    // Uniform values last sent, so a run of similar materials costs no uniform calls.
-    private float lastUnlit = -1;
-    private EngineColor lastEmission = new(-1, -1, -1);
 
     public SceneRenderer(PlatformLog log)
     {
         meshes = new GpuMeshes(log);
-        shader = LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!IsShaderValid(shader)) log.Write("The lighting shader did not compile; drawing with Raylib's default shader");
-        locSunDirection = GetShaderLocation(shader, "sunDirection");
-        locSunColor = GetShaderLocation(shader, "sunColor");
-        locAmbient = GetShaderLocation(shader, "ambient");
-        locFogColor = GetShaderLocation(shader, "fogColor");
-        locFogParams = GetShaderLocation(shader, "fogParams");
-        locViewPosition = GetShaderLocation(shader, "viewPosition");
-        locEmission = GetShaderLocation(shader, "emission");
-        locUnlit = GetShaderLocation(shader, "unlit");
+        plain = new LitProgram(LitShader.PlainFragment);
+        textured = new LitProgram(LitShader.TexturedFragment);
+        if (!plain.Valid || !textured.Valid) log.Write("The lighting shader did not compile; drawing with Raylib's default shader");
         material = LoadMaterialDefault();
-        material.Shader = shader;
         overlays = new WorldOverlays(textures);
     }
 
     /// <summary>Draw calls of the last frame (mesh parts drawn).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles of the last frame's mesh parts.</summary>
+    public int Triangles { get; private set; }
     public GpuMeshes Meshes => meshes;
 
     /// <summary>Draws every camera; <paramref name="shake"/> moves perspective cameras a little (the handset's vibration).</summary>
     public void Draw(GameRuntime runtime, int screenWidth, int screenHeight, Vector3 shake)
     {
         DrawCalls = 0;
+        Triangles = 0;
         var registry = runtime.Rendering;
         var cameras = registry.Cameras;
         var screen = new Vector2(screenWidth, screenHeight);
@@ -109,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        SetSceneUniforms(registry, position);
+        SetSceneUniforms(registry, position, rotation);
         var frustum = new ViewVolume(camera, position, rotation, aspect);
         DrawRenderers(registry, camera, frustum);
         overlays.Draw(registry, particles, camera, rotation);
@@ -175,19 +166,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
             && v.X <= 0 && v.Y <= 0 && v.XMax >= 1 && v.YMax >= 1;
     }
 
-    private void SetSceneUniforms(RenderRegistry registry, Vector3 cameraPosition)
+    private void SetSceneUniforms(RenderRegistry registry, Vector3 cameraPosition, Quaternion cameraRotation)
     {
         var sun = registry.Sun;
-        Vector3 sunDir = sun != null ? RaylibFrame.Point(sun.Transform.Forward) : new Vector3(0, -1, 0);
+        Vector3 sunDir = Vector3.Normalize(sun != null ? RaylibFrame.Point(sun.Transform.Forward) : new Vector3(0, -1, 0));
         Vector3 sunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero;
-        SetShaderValue(shader, locSunDirection, Vector3.Normalize(sunDir), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locSunColor, sunColor, ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locAmbient, Rgb(registry.AmbientLight), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogColor, Rgb(registry.FogColor), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locFogParams, new Vector3(registry.FogStart, registry.FogEnd, registry.FogEnabled ? 1 : 0), ShaderUniformDataType.Vec3);
-        SetShaderValue(shader, locViewPosition, RaylibFrame.Point(cameraPosition), ShaderUniformDataType.Vec3);
-        lastUnlit = -1;
-        lastEmission = new EngineColor(-1, -1, -1);
+        var fog = new Vector3(registry.FogStart, registry.FogEnd, registry.FogEnabled ? 1 : 0);
+        var eye = RaylibFrame.Point(cameraPosition);
+        var forward = RaylibFrame.Point(Vector3.Transform(Vector3.UnitZ, cameraRotation));
+        plain.SetScene(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);
+        textured.SetScene(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);
     }
 
     private void DrawRenderers(RenderRegistry registry, Engine.Camera camera, in ViewVolume frustum)
@@ -219,10 +207,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (!frustum.MayContain(Vector3.Transform(entry.BoundsCenter, world), entry.BoundsRadius * maxScale)) return;
 
         var m = r.Material;
-        float unlit = m != null && m.Unlit ? 1f : 0f;
-        if (unlit != lastUnlit) { SetShaderValue(shader, locUnlit, unlit, ShaderUniformDataType.Float); lastUnlit = unlit; }
-        var emission = m?.Emission ?? EngineColor.Black;
-        if (emission != lastEmission) { SetShaderValue(shader, locEmission, Rgb(emission), ShaderUniformDataType.Vec3); lastEmission = emission; }
+        var program = m?.Texture != null ? textured : plain;
+        program.SetMaterial(m != null && m.Unlit, m?.Emission ?? EngineColor.Black);
+        material.Shader = program.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m?.Color ?? EngineColor.White);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture != null ? textures.Get(m.Texture) : DefaultTexture;
 
@@ -231,6 +218,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawMesh(part, material, transform);
             DrawCalls++;
+            Triangles += part.TriangleCount;
         }
     }
 
@@ -249,7 +237,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         overlays.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        UnloadShader(shader);
+        plain.Dispose();
+        textured.Dispose();
     }
 }
 

@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Groundwork.Desktop;
 
-/// <summary>The game's window: 1280 x 720, resizable, 60 frames a second, 4x multisampling, F11 for full screen.</summary>
+/// <summary>The game's window: 1280 x 720, resizable, 60 frames a second, 4x multisampling (see <see cref="Multisampling"/>), F11 for full screen.</summary>
 internal sealed class Window : IDisposable
 {
     public const int DefaultWidth = 1280, DefaultHeight = 720;
@@ -20,11 +20,11 @@ internal sealed class Window : IDisposable
     public const float ShakeSeconds = 0.35f;
     public const float ShakeAmplitude = 0.12f;
 
-    public Window(PlatformLog log)
+    public Window(PlatformLog log, MsaaMode msaa = MsaaMode.Auto)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow);
-        InitWindow(DefaultWidth, DefaultHeight, "Groundwork");
+        Open(msaa);
+        log.Write($"graphics: {(GraphicsRenderer.Length > 0 ? GraphicsRenderer : "unknown renderer")}, multisampling {(Multisampled ? "4x" : "off")}");
         SetWindowMinSize(320, 180);
         // Escape is the handset's back key, not a way out of the program.
         SetExitKey(KeyboardKey.Null);
@@ -34,6 +34,35 @@ internal sealed class Window : IDisposable
         audio = new AudioDevice(log);
     }
 
+    /// <summary>
+    /// Opens the window. The renderer is known only once a window exists, so "auto" first opens it
+    /// hidden without multisampling and asks; under a graphics card it opens it again with 4x.
+    /// (Raylib adds config flags and keeps them across windows: one can be added, not taken back.)
+    /// </summary>
+    private void Open(MsaaMode msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa == MsaaMode.On) flags |= ConfigFlags.Msaa4xHint;
+        if (msaa == MsaaMode.Auto) flags |= ConfigFlags.HiddenWindow;
+        SetConfigFlags(flags);
+        InitWindow(DefaultWidth, DefaultHeight, "Groundwork");
+        GraphicsRenderer = GlDriver.Renderer;
+        Multisampled = msaa == MsaaMode.On;
+        if (msaa != MsaaMode.Auto) return;
+        if (Multisampling.Wanted(msaa, GraphicsRenderer))
+        {
+            CloseWindow();
+            SetConfigFlags(ConfigFlags.Msaa4xHint);
+            InitWindow(DefaultWidth, DefaultHeight, "Groundwork");
+            Multisampled = true;
+        }
+        ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>The GL renderer drawing the window ("" when it could not be asked).</summary>
+    public string GraphicsRenderer { get; private set; } = "";
+    /// <summary>True when the window was opened with 4x multisampling.</summary>
+    public bool Multisampled { get; private set; }
     public SceneRenderer Renderer => renderer;
     public bool CloseRequested => WindowShouldClose();
     public int Width => GetScreenWidth();

@@ -19,6 +19,8 @@ public class DesktopOptionsTests
     [InlineData("does not exist", "--build-settings", "/nonexistent/settings.json")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
+    [InlineData("--msaa takes 'on', 'off' or 'auto', not 'yes'", "--msaa", "yes")]
+    [InlineData("--msaa takes 'on', 'off' or 'auto', not ''", "--msaa")]
     public void BadOptionsAreNamedInTheMessage(string expected, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
@@ -32,7 +34,7 @@ public class DesktopOptionsTests
         try
         {
             var o = HostOptions.Parse(new[] { "--scene", "sandbox", "--frames=120", "--screenshot", "out/shot.png", "--data-dir", "/tmp/gw-x",
-                "--build-settings", settings, "--platform", "desktop", "--autoplay", "--verbose" }, out var error)!;
+                "--build-settings", settings, "--platform", "desktop", "--msaa=off", "--autoplay", "--verbose" }, out var error)!;
             Assert.Null(error);
             Assert.Equal("sandbox", o.Scene);
             Assert.Equal(120, o.Frames);
@@ -40,6 +42,7 @@ public class DesktopOptionsTests
             Assert.Equal("/tmp/gw-x", o.DataDir);
             Assert.Equal(settings, o.BuildSettingsPath);
             Assert.False(o.IsHandset);
+            Assert.Equal(MsaaMode.Off, o.Msaa);
             Assert.True(o.AutoplayRequested && o.Verbose && !o.Headless);
         }
         finally { File.Delete(settings); }
@@ -48,6 +51,8 @@ public class DesktopOptionsTests
         Assert.Equal("0", defaults.Scene);
         Assert.Null(defaults.Frames);
         Assert.True(defaults.IsHandset);
+        Assert.Equal(MsaaMode.Auto, defaults.Msaa);
+        Assert.Equal(MsaaMode.On, HostOptions.Parse(new[] { "--msaa", "on" }, out _)!.Msaa);
         Assert.EndsWith(Path.Combine("", "groundwork"), defaults.DataDir);
     }
 

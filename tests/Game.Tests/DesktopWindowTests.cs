@@ -24,13 +24,18 @@ public class DesktopWindowTests
         {
             var program = typeof(Desktop.Program).Assembly.Location;
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { program, "--scene", "sandbox", "--frames", "20", "--screenshot", shot, "--data-dir", dir }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { program, "--scene", "sandbox", "--frames", "20", "--screenshot", shot, "--data-dir", dir, "--verbose" }) start.ArgumentList.Add(a);
             using var p = Process.Start(start)!;
             var output = p.StandardOutput.ReadToEndAsync();
             var errors = p.StandardError.ReadToEndAsync();
             Assert.True(p.WaitForExit(120_000), "the desktop program did not finish in time");
             Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}: {errors.Result}");
             Assert.Contains("result: sandbox running after 20 frames", output.Result);
+            // The renderer was asked, and multisampling follows it (off under a software rasteriser such as Xvfb's).
+            var graphics = System.Text.RegularExpressions.Regex.Match(errors.Result, "graphics: (.+), multisampling (4x|off)");
+            Assert.True(graphics.Success, $"no graphics line in the log: {errors.Result}");
+            Assert.NotEqual("unknown renderer", graphics.Groups[1].Value);
+            Assert.Equal(Desktop.Multisampling.Wanted(Desktop.MsaaMode.Auto, graphics.Groups[1].Value) ? "4x" : "off", graphics.Groups[2].Value);
 
             var image = Png.Read(shot);
             Assert.Equal((1280, 720), (image.Width, image.Height));
