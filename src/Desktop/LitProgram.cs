@@ -6,19 +6,19 @@ using EngineColor = Groundwork.Engine.Color;
 namespace Groundwork.Desktop;
 
 /// <summary>
-/// One compiled variant of <see cref="LitShader"/> with its uniform locations looked up once, and the
-/// per-material values last sent, so a run of similar materials costs no uniform calls.
+/// One compiled variant of <see cref="LitShader"/> (lit or unlit, with or without a texture) with its
+/// uniform locations looked up once, and the glow last sent, so a run of similar materials costs no
+/// uniform calls.
 /// </summary>
 internal sealed class LitProgram : IDisposable
 {
     public readonly Shader Shader;
-    private readonly int sunDirection, sunColor, ambient, fogColor, fogParams, viewPosition, viewForward, emission, unlit;
-    private float lastUnlit = -1;
+    private readonly int sunDirection, sunColor, ambient, fogColor, fogParams, viewPosition, viewForward, emission;
     private EngineColor lastEmission = new(-1, -1, -1);
 
-    public LitProgram(string fragment)
+    public LitProgram(bool lit, bool textured)
     {
-        Shader = LoadShaderFromMemory(LitShader.Vertex, fragment);
+        Shader = LoadShaderFromMemory(LitShader.Vertex(lit, textured), LitShader.Fragment(textured));
         Valid = IsShaderValid(Shader);
         sunDirection = GetShaderLocation(Shader, "sunDirection");
         sunColor = GetShaderLocation(Shader, "sunColor");
@@ -28,7 +28,6 @@ internal sealed class LitProgram : IDisposable
         viewPosition = GetShaderLocation(Shader, "viewPosition");
         viewForward = GetShaderLocation(Shader, "viewForward");
         emission = GetShaderLocation(Shader, "emission");
-        unlit = GetShaderLocation(Shader, "unlit");
     }
 
     public bool Valid { get; }
@@ -43,14 +42,11 @@ internal sealed class LitProgram : IDisposable
         SetShaderValue(Shader, fogParams, fog, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewPosition, eye, ShaderUniformDataType.Vec3);
         SetShaderValue(Shader, viewForward, forward, ShaderUniformDataType.Vec3);
-        lastUnlit = -1;
         lastEmission = new EngineColor(-1, -1, -1);
     }
 
-    public void SetMaterial(bool isUnlit, EngineColor glow)
+    public void SetMaterial(EngineColor glow)
     {
-        float u = isUnlit ? 1f : 0f;
-        if (u != lastUnlit) { SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Float); lastUnlit = u; }
         if (glow != lastEmission) { SetShaderValue(Shader, emission, new Vector3(glow.R, glow.G, glow.B), ShaderUniformDataType.Vec3); lastEmission = glow; }
     }
 

@@ -12,23 +12,44 @@ namespace Groundwork.Desktop;
 /// Draws the 3D view of the running game: every enabled camera lowest depth first, each clearing its
 /// viewport (sky gradient, colour or depth only), then the mesh renderers of the layers it sees, lit
 /// by the scene's sun with ambient fill and fog, then world texts, sprites and particles.
+/// Opaque meshes go nearest first, so the depth test turns away the hidden pixels of what lies behind
+/// before they are shaded (the ground, drawn first, used to be painted over almost everywhere).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
+    /// <summary>
+    /// Under a software rasteriser the frame is handed over in slices of about this many vertices: its
+    /// drawing threads start on the first slice while this thread still prepares the next, instead of
+    /// waiting idle for the whole frame. (They shade pixels; this thread shades vertices.)
+    /// </summary>
+    public const int SliceVertices = 16384;
+
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures = new();
     private readonly WorldOverlays overlays;
-    // Materials without a texture (nearly all) use a variant that reads none.
-    private readonly LitProgram plain, textured;
+    // Lit and unlit, each without a texture (nearly all materials) and with one.
+    private readonly LitProgram litPlain, litTextured, unlitPlain, unlitTextured;
+    private readonly LitProgram[] programs;
     private RlMaterial material;
-    private readonly List<MeshRenderer> transparent = new();
+    private readonly bool sliced;
+    private int verticesSinceFlush;
+    private readonly List<Visible> opaque = new();
+    private readonly List<Visible> transparent = new();
+    private static readonly Comparison<Visible> NearestFirst = (a, b) => a.FarDepth.CompareTo(b.FarDepth);
 
-    public SceneRenderer(PlatformLog log)
+    /// <summary>A renderer that passed the view test, with what drawing it needs.</summary>
+    private readonly record struct Visible(MeshRenderer Renderer, GpuMeshes.Entry Entry, Matrix4x4 World, float FarDepth);
+
+    public SceneRenderer(PlatformLog log, bool softwareRasteriser = false)
     {
         meshes = new GpuMeshes(log);
-        plain = new LitProgram(LitShader.PlainFragment);
-        textured = new LitProgram(LitShader.TexturedFragment);
-        if (!plain.Valid || !textured.Valid) log.Write("The lighting shader did not compile; drawing with Raylib's default shader");
+        sliced = softwareRasteriser;
+        litPlain = new LitProgram(lit: true, textured: false);
+        litTextured = new LitProgram(lit: true, textured: true);
+        unlitPlain = new LitProgram(lit: false, textured: false);
+        unlitTextured = new LitProgram(lit: false, textured: true);
+        programs = new[] { litPlain, litTextured, unlitPlain, unlitTextured };
+        if (programs.Any(p => !p.Valid)) log.Write("The lighting shader did not compile; drawing with Raylib's default shader");
         material = LoadMaterialDefault();
         overlays = new WorldOverlays(textures);
     }
@@ -174,51 +195,63 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = new Vector3(registry.FogStart, registry.FogEnd, registry.FogEnabled ? 1 : 0);
         var eye = RaylibFrame.Point(cameraPosition);
         var forward = RaylibFrame.Point(Vector3.Transform(Vector3.UnitZ, cameraRotation));
-        plain.SetScene(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);
-        textured.SetScene(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);
+        foreach (var p in programs) p.SetScene(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);
     }
 
     private void DrawRenderers(RenderRegistry registry, Engine.Camera camera, in ViewVolume frustum)
     {
         var renderers = registry.Renderers;
+        opaque.Clear();
         transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Mesh == null || !camera.Sees(r.SceneObject.Layer)) continue;
-            if (r.Material != null && r.Material.Color.A < 0.999f) { transparent.Add(r); continue; }
-            DrawRenderer(r, frustum);
+            var entry = meshes.Get(r.Mesh);
+            if (entry == null) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var scale = r.Transform.LossyScale;
+            float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var center = Vector3.Transform(entry.BoundsCenter, world);
+            if (!frustum.MayContain(center, radius)) continue;
+            var visible = new Visible(r, entry, world, frustum.Depth(center) + radius);
+            if (r.Material != null && r.Material.Color.A < 0.999f) transparent.Add(visible);
+            else opaque.Add(visible);
         }
+        // Ordered by the far end of the bounding sphere: a small thing near the eye goes before the
+        // ground it stands on, however close the ground's centre is.
+        opaque.Sort(NearestFirst);
+        for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
         if (transparent.Count == 0) return;
         // See-through surfaces (cabin glass) go last, without hiding what lies behind them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i], frustum);
+        for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawRenderer(MeshRenderer r, in ViewVolume frustum)
+    private void DrawRenderer(in Visible v)
     {
-        var entry = meshes.Get(r.Mesh!);
-        if (entry == null) return;
-        var world = r.Transform.LocalToWorldMatrix;
-        var scale = r.Transform.LossyScale;
-        float maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        if (!frustum.MayContain(Vector3.Transform(entry.BoundsCenter, world), entry.BoundsRadius * maxScale)) return;
-
-        var m = r.Material;
-        var program = m?.Texture != null ? textured : plain;
-        program.SetMaterial(m != null && m.Unlit, m?.Emission ?? EngineColor.Black);
+        var m = v.Renderer.Material;
+        bool unlit = m != null && m.Unlit;
+        var program = m?.Texture != null ? (unlit ? unlitTextured : litTextured) : (unlit ? unlitPlain : litPlain);
+        program.SetMaterial(m?.Emission ?? EngineColor.Black);
         material.Shader = program.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m?.Color ?? EngineColor.White);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture != null ? textures.Get(m.Texture) : DefaultTexture;
 
-        var transform = RaylibFrame.ForRaylib(RaylibFrame.World(world));
-        foreach (var part in entry.Parts)
+        var transform = RaylibFrame.ForRaylib(RaylibFrame.World(v.World));
+        foreach (var part in v.Entry.Parts)
         {
             DrawMesh(part, material, transform);
             DrawCalls++;
             Triangles += part.TriangleCount;
+            verticesSinceFlush += part.VertexCount;
+        }
+        if (sliced && verticesSinceFlush >= SliceVertices)
+        {
+            GlDriver.Flush();
+            verticesSinceFlush = 0;
         }
     }
 
@@ -237,8 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         overlays.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        plain.Dispose();
-        textured.Dispose();
+        foreach (var p in programs) p.Dispose();
     }
 }
 
@@ -261,6 +293,9 @@ internal readonly struct ViewVolume
         near = camera.NearClip;
         far = camera.FarClip;
     }
+
+    /// <summary>How far ahead of the eye a point lies, along the view.</summary>
+    public float Depth(Vector3 point) => Vector3.Transform(point - position, inverseRotation).Z;
 
     public bool MayContain(Vector3 center, float radius)
     {

@@ -29,7 +29,7 @@ internal sealed class Window : IDisposable
         // Escape is the handset's back key, not a way out of the program.
         SetExitKey(KeyboardKey.Null);
         SetTargetFPS(60);
-        renderer = new SceneRenderer(log);
+        renderer = new SceneRenderer(log, Multisampling.IsSoftwareRenderer(GraphicsRenderer));
         uiPainter = new UiPainter();
         audio = new AudioDevice(log);
     }

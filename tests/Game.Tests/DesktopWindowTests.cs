@@ -36,6 +36,8 @@ public class DesktopWindowTests
             Assert.True(graphics.Success, $"no graphics line in the log: {errors.Result}");
             Assert.NotEqual("unknown renderer", graphics.Groups[1].Value);
             Assert.Equal(Desktop.Multisampling.Wanted(Desktop.MsaaMode.Auto, graphics.Groups[1].Value) ? "4x" : "off", graphics.Groups[2].Value);
+            // Every lighting variant compiled and linked; otherwise the scene falls back to Raylib's flat shader.
+            Assert.DoesNotContain("did not compile", errors.Result);
 
             var image = Png.Read(shot);
             Assert.Equal((1280, 720), (image.Width, image.Height));
