@@ -213,8 +213,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var scale = r.Transform.LossyScale;
             float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var center = Vector3.Transform(entry.BoundsCenter, world);
-            if (!frustum.MayContain(center, radius)) continue;
-            var visible = new Visible(r, entry, world, frustum.Depth(center) + radius);
+            if (!frustum.MayContain(center, radius, out float depth)) continue;
+            var visible = new Visible(r, entry, world, depth + radius);
             if (r.Material != null && r.Material.Color.A < 0.999f) transparent.Add(visible);
             else opaque.Add(visible);
         }
@@ -280,6 +280,8 @@ internal readonly struct ViewVolume
     private readonly Vector3 position;
     private readonly Quaternion inverseRotation;
     private readonly Vector2 half;
+    // Lengths of the side planes' normals (x and y): a point's distance from a plane is divided by them.
+    private readonly Vector2 sideNormal;
     private readonly float near, far;
     private readonly bool orthographic;
 
@@ -290,22 +292,21 @@ internal readonly struct ViewVolume
         orthographic = camera.Orthographic;
         float halfHeight = orthographic ? camera.OrthographicSize : MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
         half = new Vector2(halfHeight * aspect, halfHeight);
+        sideNormal = new Vector2(MathF.Sqrt(1 + half.X * half.X), MathF.Sqrt(1 + half.Y * half.Y));
         near = camera.NearClip;
         far = camera.FarClip;
     }
 
-    /// <summary>How far ahead of the eye a point lies, along the view.</summary>
-    public float Depth(Vector3 point) => Vector3.Transform(point - position, inverseRotation).Z;
-
-    public bool MayContain(Vector3 center, float radius)
+    /// <summary>Whether a bounding sphere may be in view; <paramref name="depth"/> is how far ahead of the eye its centre lies.</summary>
+    public bool MayContain(Vector3 center, float radius, out float depth)
     {
         var p = Vector3.Transform(center - position, inverseRotation);
+        depth = p.Z;
         if (p.Z + radius < near || p.Z - radius > far) return false;
         if (orthographic) return MathF.Abs(p.X) - radius <= half.X && MathF.Abs(p.Y) - radius <= half.Y;
         // Distance from the side planes, each through the eye: compare against the sphere's radius.
-        float sx = MathF.Sqrt(1 + half.X * half.X), sy = MathF.Sqrt(1 + half.Y * half.Y);
-        if ((MathF.Abs(p.X) - p.Z * half.X) / sx > radius) return false;
-        if ((MathF.Abs(p.Y) - p.Z * half.Y) / sy > radius) return false;
+        if ((MathF.Abs(p.X) - p.Z * half.X) / sideNormal.X > radius) return false;
+        if ((MathF.Abs(p.Y) - p.Z * half.Y) / sideNormal.Y > radius) return false;
         return true;
     }
 }

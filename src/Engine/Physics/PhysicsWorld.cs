@@ -343,12 +343,6 @@ public sealed partial class PhysicsWorld
                 var axis = new Vector3(dq.X, dq.Y, dq.Z);
                 jb.AngularVelocity = axis.LengthSquared() > 1e-12f ? (Vector3.Normalize(axis) * (angle / dt)).ToJ() : JVector.Zero;
             }
-            else if (jb.Velocity != JVector.Zero || jb.AngularVelocity != JVector.Zero)
-            {
-                // A kinematic body moves only with its object: a velocity set on it would carry its colliders away.
-                jb.Velocity = JVector.Zero;
-                jb.AngularVelocity = JVector.Zero;
-            }
             rb.ClearPending();
         }
     }

@@ -16,7 +16,7 @@ public class EatScript : Component
     {
         var rt = Runtime;
         if (!rt.Input.PointerDown) return;
-        var cam = MainCamera.Of(rt);
+        var cam = rt.Rendering.MainCamera;
         if (cam == null) return;
         if (!rt.Physics.Raycast(cam.ScreenPointToRay(rt.Input.PointerPosition), out var hit) || hit.SceneObject != SceneObject) return;
 

@@ -39,7 +39,7 @@ public class LevelSelection : Component
             if (sprite != null) sprite.Enabled = false;
         }
 
-        var cam = MainCamera.Of(rt);
+        var cam = rt.Rendering.MainCamera;
         if (cam == null) return;
         ray = cam.ScreenPointToRay(rt.Input.PointerPosition);
         if (!rt.Physics.Raycast(ray, out hit) || !rt.Input.PointerDown) return;

@@ -50,7 +50,7 @@ public class LevelSelection1 : Component
             }
         }
 
-        var cam = MainCamera.Of(rt);
+        var cam = rt.Rendering.MainCamera;
         if (cam == null) return;
         ray = cam.ScreenPointToRay(rt.Input.PointerPosition);
         if (rt.Physics.Raycast(ray, out hit) && rt.Input.PointerDown) SelectionProgress.PlayClick(this, bsound);

@@ -19,7 +19,7 @@ public class MultiResSceneItem : Component
 
     protected override void Start()
     {
-        camera ??= MainCamera.Of(Runtime);
+        camera ??= Runtime.Rendering.MainCamera;
         float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
         if (isBackground)
         {

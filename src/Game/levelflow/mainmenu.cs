@@ -15,7 +15,7 @@ public class mainmenu : Component
     {
         var rt = Runtime;
         if (rt.Input.BackKeyUp && rt.Platform.IsHandset) ExitDailog?.SetActive(true);
-        var cam = MainCamera.Of(rt);
+        var cam = rt.Rendering.MainCamera;
         if (cam == null) return;
         ray = cam.ScreenPointToRay(rt.Input.PointerPosition);
         rt.Physics.Raycast(ray, out hit);

@@ -26,12 +26,12 @@ public static class PromotionPanels
     /// <summary>Above the menu's own canvas, so the consent question and the prompt cover it.</summary>
     public const int CanvasOrder = 40;
 
-    private static readonly Color Card = new(0.09f, 0.12f, 0.17f, 1f);
+    private static readonly Color Card = HudKit.PanelColor;
     private static readonly Color Dim = new(0f, 0f, 0f, 0.62f);
-    private static readonly Color Title = new(1f, 0.74f, 0.16f);
+    private static readonly Color Title = HudKit.Accent;
     private static readonly Color Body = new(0.88f, 0.91f, 0.95f);
-    private static readonly Color Go = new(0.22f, 0.68f, 0.34f);
-    private static readonly Color Quiet = new(0.30f, 0.34f, 0.40f);
+    private static readonly Color Go = HudKit.Go;
+    private static readonly Color Quiet = HudKit.Muted;
     private static readonly Color Link = new(0.56f, 0.78f, 1f);
     private static readonly Color IconBack = new(0.18f, 0.22f, 0.29f);
     private static readonly Color Placeholder = new(0.62f, 0.68f, 0.78f);

@@ -139,8 +139,8 @@ public static class LevelSelectionScene
         var lockIcon = UiBuilder.Icon(tile, "Lock", Icon.Lock, UiAnchor.Bottom, new Vector2(0, 12), 40, new Color(0.2f, 0.2f, 0.22f));
         lockIcon.SceneObject.SetActive(locked);
         var play = UiBuilder.Icon(tile, "Open", Icon.Play, UiAnchor.Bottom, new Vector2(0, 14), 34, text);
-        play.SceneObject.AddComponent<OpenTileMark>().Lock = lockIcon.SceneObject;
         play.Enabled = !locked;
+        lockIcon.SceneObject.AddComponent<OpenTileMark>().Mark = play;
         var n = HudKit.Text(tile, "Number", number.ToString(), 56, HudKit.Center, new Vector2(0, 10), new Vector2(Tile.X, 66), text, bold: true);
         n.Wrap = false;
         var c = HudKit.Text(tile, "Caption", caption, caption.Length > 10 ? 15 : 18, HudKit.TopCenter, new Vector2(0, -10), new Vector2(Tile.X - 14, 26), text, bold: true);

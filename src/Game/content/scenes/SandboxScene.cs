@@ -81,13 +81,13 @@ public static class SandboxScene
         var mud = Materials.Lit("mud", Mud);
         var concrete = Materials.Lit("concrete", Concrete);
 
-        var ground = Block(scene, statics, "Ground", Primitives.UnitPlane, grass, new Vector3(0, 0, 0), new Vector3(400, 1, 400));
+        var ground = Part(scene, statics, "Ground", Primitives.UnitPlane, grass, new Vector3(0, 0, 0), new Vector3(400, 1, 400));
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Size = new Vector3(1, 0.2f, 1);
         groundCollider.Center = new Vector3(0, -0.1f, 0);
 
-        Block(scene, statics, "Mud patch", Primitives.UnitPlane, mud, new Vector3(10, 0.02f, 12), new Vector3(12, 1, 9));
-        Block(scene, statics, "Slab", Primitives.Cube, concrete, new Vector3(-12, 0.15f, 10), new Vector3(8, 0.3f, 8));
+        Part(scene, statics, "Mud patch", Primitives.UnitPlane, mud, new Vector3(10, 0.02f, 12), new Vector3(12, 1, 9));
+        Part(scene, statics, "Slab", Primitives.Cube, concrete, new Vector3(-12, 0.15f, 10), new Vector3(8, 0.3f, 8));
 
         // A row of coloured blocks to drive around.
         var colours = new[] { new Color(0.85f, 0.2f, 0.18f), MachineYellow, new Color(0.2f, 0.45f, 0.85f), new Color(0.95f, 0.95f, 0.92f) };
@@ -95,22 +95,22 @@ public static class SandboxScene
         {
             var m = Materials.Lit($"block{i % colours.Length}", colours[i % colours.Length]);
             float h = 1f + (i % 3) * 0.6f;
-            var b = Block(scene, statics, $"Block {i + 1}", Primitives.Cube, m, new Vector3(-10 + i * 4f, h / 2, 22), new Vector3(2, h, 2));
+            var b = Part(scene, statics, $"Block {i + 1}", Primitives.Cube, m, new Vector3(-10 + i * 4f, h / 2, 22), new Vector3(2, h, 2));
             b.Transform.EulerAngles = new Vector3(0, i * 12f, 0);
             b.AddComponent<BoxCollider>();
         }
 
-        var ramp = Block(scene, statics, "Ramp", Primitives.Wedge(new Vector3(4, 1.2f, 7)), concrete, new Vector3(8, 0.6f, -2), Vector3.One);
+        var ramp = Part(scene, statics, "Ramp", Primitives.Wedge(new Vector3(4, 1.2f, 7)), concrete, new Vector3(8, 0.6f, -2), Vector3.One);
         ramp.AddComponent<MeshCollider>().Mesh = ramp.GetComponent<MeshRenderer>()!.Mesh;
 
         // One of each shape the engine builds.
         var orange = Materials.Lit("cone orange", new Color(1f, 0.45f, 0.05f));
-        Block(scene, statics, "Cone", Primitives.Cone(0.4f, 1f), orange, new Vector3(3, 0.5f, 6), Vector3.One);
-        Block(scene, statics, "Cone 2", Primitives.Cone(0.4f, 1f), orange, new Vector3(5, 0.5f, 6), Vector3.One);
-        Block(scene, statics, "Drum", Primitives.UnitCylinder, Materials.Lit("drum", Tyre), new Vector3(-4, 0.6f, 8), new Vector3(1.2f, 1.2f, 1.2f));
-        Block(scene, statics, "Ball", Primitives.UnitSphere, Materials.Lit("ball", new Color(0.9f, 0.9f, 0.95f)), new Vector3(-6, 0.7f, 4), new Vector3(1.4f, 1.4f, 1.4f));
-        Block(scene, statics, "Post", Primitives.Capsule(0.3f, 2f), Materials.Lit("post", new Color(0.7f, 0.25f, 0.6f)), new Vector3(-2, 1f, 14), Vector3.One);
-        var ring = Block(scene, statics, "Ring", Primitives.Ring(1.1f, 0.18f), Materials.Lit("ring", MachineYellow), new Vector3(12, 1.3f, 20), Vector3.One);
+        Part(scene, statics, "Cone", Primitives.Cone(0.4f, 1f), orange, new Vector3(3, 0.5f, 6), Vector3.One);
+        Part(scene, statics, "Cone 2", Primitives.Cone(0.4f, 1f), orange, new Vector3(5, 0.5f, 6), Vector3.One);
+        Part(scene, statics, "Drum", Primitives.UnitCylinder, Materials.Lit("drum", Tyre), new Vector3(-4, 0.6f, 8), new Vector3(1.2f, 1.2f, 1.2f));
+        Part(scene, statics, "Ball", Primitives.UnitSphere, Materials.Lit("ball", new Color(0.9f, 0.9f, 0.95f)), new Vector3(-6, 0.7f, 4), new Vector3(1.4f, 1.4f, 1.4f));
+        Part(scene, statics, "Post", Primitives.Capsule(0.3f, 2f), Materials.Lit("post", new Color(0.7f, 0.25f, 0.6f)), new Vector3(-2, 1f, 14), Vector3.One);
+        var ring = Part(scene, statics, "Ring", Primitives.Ring(1.1f, 0.18f), Materials.Lit("ring", MachineYellow), new Vector3(12, 1.3f, 20), Vector3.One);
         ring.Transform.EulerAngles = new Vector3(90, 0, 0);
 
         // What never moves is merged per material, so the test ground costs a few draw calls.
@@ -295,17 +295,6 @@ public static class SandboxScene
         var text = Text(scene, obj, name + " label", label, 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 40), bold: true);
         text.SceneObject.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0.5f, 0.5f);
         return button;
-    }
-
-    private static SceneObject Block(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.Position = position;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return o;
     }
 
     private static SceneObject Part(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale)
