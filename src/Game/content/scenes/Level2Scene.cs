@@ -3,7 +3,6 @@ using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.prefabs;
 using Groundwork.Game.earthworks;
-using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.scenes;
@@ -28,6 +27,7 @@ public static class Level2Scene
         BuildGround(scene);
 
         var roller = BuildRoller(scene);
+        Drive(roller);
         var sand = roller.Root.AddComponent<smoothSand>();
         sand.frontoffSets = RayOffset;
 
@@ -46,18 +46,12 @@ public static class Level2Scene
             pulse.SetIndicator(n, indicator);
         }
 
-        var pieces = LevelPrefab.Build(scene, new LevelSetup
+        // The roller has its controller already, so the prefab's pedals, arrows, wheel and vehicle camera take it.
+        LevelPrefab.Build(scene, new LevelSetup
         {
             Vehicle = roller.Root,
             VehicleBody = roller.Root.GetComponent<Rigidbody>(),
         });
-
-        var follow = pieces.MainCamera.AddComponent<SmoothFollow>();
-        follow.target = roller.Root.Transform;
-        follow.distance = 14f;
-        follow.height = 7f;
-
-        Drive(roller, pieces);
     }
 
     /// <summary>Heap n sits in a grid of four rows of seven in front of the roller's start.</summary>
@@ -91,8 +85,8 @@ public static class Level2Scene
         return roller;
     }
 
-    /// <summary>The vehicle package on the roller: its drums are its wheels, driven by the prefab's pedals and arrows.</summary>
-    private static void Drive(RollerParts roller, LevelPieces pieces)
+    /// <summary>The vehicle package on the roller: its drums are its wheels.</summary>
+    private static void Drive(RollerParts roller)
     {
         var car = roller.Root.AddComponent<VehicleController>();
         float x = 0.9f, z = RollerModel.DrumOffsetZ, r = RollerModel.DrumRadius;
@@ -104,24 +98,9 @@ public static class Level2Scene
         car.MotorForce = 14000f;
         car.BrakeForce = 20000f;
         car.MaxSteerAngle = 34f;
-        car.GasButton = pieces.GasButton;
-        car.BrakeButton = pieces.BrakeButton;
-        car.HandbrakeButton = pieces.HandbrakeButton;
-        car.LeftButton = pieces.LeftButton;
-        car.RightButton = pieces.RightButton;
         var settings = roller.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 14f;
         settings.height = 7f;
-
-        // The pedals publish the held-pedal flag that turns the drums.
-        foreach (var (pedal, keys) in new[] { (pieces.GasButton, new[] { Key.Up, Key.W }), (pieces.BrakeButton, new[] { Key.Down, Key.S }) })
-        {
-            if (pedal == null) continue;
-            var control = pedal.SceneObject.AddComponent<PedalControl>();
-            control.Pedal = pedal;
-            control.Vehicle = car;
-            control.Keys = keys;
-        }
     }
 
     private static void BuildGround(Scene scene)
