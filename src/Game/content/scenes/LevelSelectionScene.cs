@@ -31,6 +31,7 @@ public static class LevelSelectionScene
         // striped barrier at each bottom corner.
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";
+        camObj.AddComponent<FullSpeedScreen>();
         var cam = camObj.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 5;
