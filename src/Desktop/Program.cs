@@ -35,9 +35,9 @@ public static class Program
             Host = host,
             ScreenWidth = Window.DefaultWidth,
             ScreenHeight = Window.DefaultHeight,
+            EchoLog = options.Verbose,
         });
         host.Log = runtime.Log;
-        runtime.Log.Echo = options.Verbose;
         Groundwork.Game.platform.GamePlatform.Install(runtime, options.BuildSettingsPath);
 
         Window? window = null;

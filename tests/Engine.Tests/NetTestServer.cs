@@ -24,6 +24,10 @@ public sealed class NetTestServer : IDisposable
     }
 
     public string BaseUrl { get; private set; } = "";
+    public int Port => new Uri(BaseUrl).Port;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> hitsByPath = new();
+    /// <summary>How many requests for a path have arrived.</summary>
+    public int HitsOf(string path) => hitsByPath.TryGetValue(path, out int n) ? n : 0;
     public string Url(string path) => BaseUrl + path;
     public int Hits;
 
@@ -36,6 +40,16 @@ public sealed class NetTestServer : IDisposable
             if (declareLength) c.Response.ContentLength64 = body.Length; else c.Response.SendChunked = true;
             await c.Response.OutputStream.WriteAsync(body);
             c.Response.Close();
+        });
+
+    /// <summary>A 302 to the address <paramref name="location"/> gives (asked for at each request, so it may name this server's port).</summary>
+    public NetTestServer Redirect(string path, Func<string> location) =>
+        On(path, c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.Headers["Location"] = location();
+            c.Response.Close();
+            return Task.CompletedTask;
         });
 
     public CancellationToken Stopping => stop.Token;
@@ -57,6 +71,7 @@ public sealed class NetTestServer : IDisposable
             try { context = await listener.GetContextAsync(); }
             catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
             Interlocked.Increment(ref Hits);
+            hitsByPath.AddOrUpdate(context.Request.Url!.AbsolutePath, 1, (_, n) => n + 1);
             _ = Task.Run(async () =>
             {
                 try

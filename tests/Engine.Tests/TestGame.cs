@@ -13,10 +13,13 @@ public sealed class TestGame : IDisposable
     /// <summary>A game whose build list holds the given scenes (or one empty scene); the first is loaded.</summary>
     public TestGame(params SceneDefinition[] scenes) : this(null, scenes) { }
 
-    public TestGame(string? dataDir, params SceneDefinition[] scenes)
+    public TestGame(string? dataDir, params SceneDefinition[] scenes) : this(dataDir, TimeProvider.System, scenes) { }
+
+    /// <summary>A game whose real-clock waits (download time limits) follow <paramref name="clock"/>.</summary>
+    public TestGame(string? dataDir, TimeProvider clock, params SceneDefinition[] scenes)
     {
         if (scenes.Length == 0) scenes = new[] { new SceneDefinition("test", _ => { }) };
-        Runtime = new GameRuntime(new RuntimeOptions { BuildList = new BuildList(scenes), DataDir = dataDir });
+        Runtime = new GameRuntime(new RuntimeOptions { BuildList = new BuildList(scenes), DataDir = dataDir, Clock = clock });
         Runtime.Scenes.LoadNow(0);
     }
 
