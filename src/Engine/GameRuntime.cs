@@ -21,7 +21,7 @@ public sealed class RuntimeOptions
 
 /// <summary>
 /// The running game: owns the loaded scene and every engine service, and runs the frame loop.
-/// One frame: physics steps, input latch, Start/Update, sequences, tweens and animations,
+/// One frame: physics steps, input latch (the interface's presses, then world pointer events), Start/Update, sequences, tweens and animations,
 /// LateUpdate, then (after the host has drawn) destroys and a requested scene load.
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -48,6 +48,7 @@ public sealed class GameRuntime : IDisposable
         Particles = new ParticleSystems(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
+        Pointer = new WorldPointer(this);
         Rendering = new RenderRegistry(this);
         Scenes = new SceneManager(this, options.BuildList);
     }
@@ -68,6 +69,8 @@ public sealed class GameRuntime : IDisposable
     public ParticleSystems Particles { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
+    /// <summary>Pointer presses, drags and releases on world colliders, delivered to the pressed object.</summary>
+    public WorldPointer Pointer { get; }
     public RenderRegistry Rendering { get; }
     public SceneManager Scenes { get; }
     public SequenceScheduler Sequences { get; }
@@ -105,6 +108,7 @@ public sealed class GameRuntime : IDisposable
         // 2. Input for this frame; interface elements take their presses.
         Input.Latch();
         Ui.ProcessInput();
+        Pointer.Process();
         Web.DeliverCompleted();
 
         // 3. Start, then Update.

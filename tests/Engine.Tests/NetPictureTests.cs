@@ -222,7 +222,7 @@ public class NetPictureTests
     private static void FixChecksum(byte[] file, int chunkStart)
     {
         int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(chunkStart));
-        uint crc = NetPngWriter.Crc(file.AsSpan(chunkStart + 4, 4 + length).ToArray());
+        uint crc = Groundwork.TestSupport.PngWriter.Crc(file.AsSpan(chunkStart + 4, 4 + length).ToArray());
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(file.AsSpan(chunkStart + 8 + length), crc);
     }
 }

@@ -134,7 +134,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     public void A_server_that_stops_answering_times_out_on_the_runtimes_clock(string path, int status)
     {
         var clock = new FakeTimeProvider();
-        using var game = new TestGame(null, clock);
+        using var game = new TestGame(clock);
         int hitsBefore = server.Hits;
         var wall = Stopwatch.StartNew();
         var request = game.Runtime.Web.GetText(server.Url(path), TimeSpan.FromSeconds(10));
