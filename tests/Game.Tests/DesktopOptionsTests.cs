@@ -110,7 +110,14 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "result: sandbox running after 30 frames" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(Directory.Exists(dataDir));
-        Assert.True(File.Exists(Path.Combine(dataDir, "log.txt")));
+        AssertNoExceptionsInTheLog();
+    }
+
+    /// <summary>The program's own log file (these runs are not the test harness's): no logged fault.</summary>
+    private void AssertNoExceptionsInTheLog()
+    {
+        var log = File.ReadAllLines(Path.Combine(dataDir, "log.txt"));
+        Assert.DoesNotContain(log, l => l.Contains(" Exception in ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -129,6 +136,7 @@ public class DesktopHeadlessRunTests : IDisposable
             var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay", "--frames", "500");
             Assert.Equal(0, code);
             Assert.Equal($"result: sandbox {expected} after {EndAfterFrames.Frames} frames", output.Trim());
+            AssertNoExceptionsInTheLog();
         }
         finally { Program.StartAutopilot = before; }
     }
