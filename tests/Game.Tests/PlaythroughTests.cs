@@ -25,7 +25,8 @@ public class PlaythroughTests : IDisposable
     [Fact]
     public void FromTheMainMenuThroughTheRollerLevelToWhatFollowsIt()
     {
-        using var runtime = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create(), DataDir = dataDir });
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create(), DataDir = dataDir }, HeadlessGame.NoScene);
+        var runtime = game.Runtime;
         runtime.Prefs.SetInt(SavedKeys.LevelOpen, 2);
         runtime.Scenes.LoadNow(0);
         var host = AutopilotHost.Start(runtime);

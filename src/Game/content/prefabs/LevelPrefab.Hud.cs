@@ -7,7 +7,7 @@ namespace Groundwork.Game.content.prefabs;
 
 public static partial class LevelPrefab
 {
-    private sealed record PedalParts(SceneObject Root, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right, UiSlider Wheel);
+    private sealed record PedalParts(SceneObject Root, DrivingControls Controls, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right, UiSlider Wheel);
 
     /// <summary>The heads-up texts: the clock (top left), the progress (top centre) and the help button.</summary>
     private static SceneObject HudCanvas(Scene scene, LevelSetup setup, TimeController controller, GameDialogs dialogs,
@@ -34,8 +34,13 @@ public static partial class LevelPrefab
         return canvas;
     }
 
-    /// <summary>Arrows bottom left, pedals bottom right: interface buttons that the vehicle holds while pressed.</summary>
-    private static PedalParts Pedals(SceneObject hud, TimeController controller, GameDialogs dialogs, VehicleController? vehicle)
+    /// <summary>
+    /// Arrows bottom left, pedals bottom right: interface buttons that the vehicle holds while pressed,
+    /// and the steering wheel over the arrows. They drive the level's vehicle when it has its controller
+    /// already; otherwise the scene hands them over with <see cref="DrivingControls.HandTo"/>.
+    /// </summary>
+    private static PedalParts Pedals(SceneObject hud, TimeController controller, GameDialogs dialogs, ChaseCamera chase,
+        VehicleController? vehicle)
     {
         var root = HudKit.Fill(hud, "DrivingControls");
         var left = ArrowButton(root, "left", Icon.ArrowLeft, new Vector2(36, 36));
@@ -53,31 +58,30 @@ public static partial class LevelPrefab
         // The steering wheel: a slider over the arrows, shown while the vehicle steers with it.
         var wheel = UiBuilder.Slider(root, "SteeringWheel", UiAnchor.BottomLeft, new Vector2(40, 60), new Vector2(300, 70), 0, 1, 0.5f);
         var display = root.AddComponent<SteeringDisplay>();
-        display.Vehicle = vehicle;
         display.Wheel = wheel;
         display.Arrows = new[] { left.SceneObject, right.SceneObject };
 
-        if (vehicle != null)
-        {
-            vehicle.GasButton = gas;
-            vehicle.BrakeButton = brake;
-            vehicle.HandbrakeButton = handbrake;
-            vehicle.LeftButton = left;
-            vehicle.RightButton = right;
-            vehicle.SteeringWheel = wheel;
-            Pedal(gas, vehicle, Key.Up, Key.W);
-            Pedal(brake, vehicle, Key.Down, Key.S);
-        }
-        return new PedalParts(root, gas, brake, handbrake, left, right, wheel);
+        var controls = root.AddComponent<DrivingControls>();
+        controls.Gas = gas;
+        controls.Brake = brake;
+        controls.Handbrake = handbrake;
+        controls.Left = left;
+        controls.Right = right;
+        controls.Wheel = wheel;
+        controls.Display = display;
+        controls.Chase = chase;
+        controls.Pedals = new[] { Pedal(gas, Key.Up, Key.W), Pedal(brake, Key.Down, Key.S) };
+        if (vehicle != null) controls.HandTo(vehicle);
+        return new PedalParts(root, controls, gas, brake, handbrake, left, right, wheel);
     }
 
     /// <summary>Publishes the held-pedal flag that the wheel spinners read.</summary>
-    private static void Pedal(UiButton button, VehicleController vehicle, params Key[] keys)
+    private static PedalControl Pedal(UiButton button, params Key[] keys)
     {
         var p = button.SceneObject.AddComponent<PedalControl>();
         p.Pedal = button;
-        p.Vehicle = vehicle;
         p.Keys = keys;
+        return p;
     }
 
     private static UiButton PedalButton(SceneObject parent, string name, string label, Vector2 offset, Vector2 size, Color color)
