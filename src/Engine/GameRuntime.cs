@@ -13,6 +13,10 @@ public sealed class RuntimeOptions
     public IPlatformHost? Host { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>The real clock behind download time limits and other waits outside game time; tests hand in a fake one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>Echo log lines to standard error from the first one on (the host's --verbose), so start-up lines show too.</summary>
+    public bool EchoLog { get; init; }
 }
 
 /// <summary>
@@ -27,7 +31,8 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime(RuntimeOptions options)
     {
         Options = options;
-        Log = new PlatformLog(options.DataDir);
+        Clock = options.Clock;
+        Log = new PlatformLog(options.DataDir, echo: options.EchoLog);
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -35,8 +40,8 @@ public sealed class GameRuntime : IDisposable
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);
         Platform = new PlatformServices(Log, options.Host, options.IsHandset);
-        Prefs = new PreferencesStore(options.DataDir, Log);
-        Web = new WebRequests(Log);
+        Prefs = new PreferencesStore(options.DataDir, Log, Clock);
+        Web = new WebRequests(Log, Clock);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
         Animations = new AnimationSystem(this);
@@ -49,6 +54,8 @@ public sealed class GameRuntime : IDisposable
     }
 
     public RuntimeOptions Options { get; }
+    /// <summary>The real clock of this game (download time limits, retry waits); game time is <see cref="Time"/>.</summary>
+    public TimeProvider Clock { get; }
     public PlatformLog Log { get; }
     public GameTime Time { get; }
     public InputState Input { get; }

@@ -25,8 +25,9 @@ public sealed class PlatformLog : IDisposable
     public bool Echo { get; set; }
     public int LineCount { get; private set; }
 
-    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes)
+    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes, bool echo = false)
     {
+        Echo = echo;
         Capacity = capacity;
         MaxFileBytes = maxFileBytes;
         if (dataDir == null) return;

@@ -63,8 +63,8 @@ public static partial class LevelPrefab
         SceneObject? tip = null;
         if (setup.HasDumper)
         {
-            tip = RoundButton(scene, rig, "btnTip", Icon.TipArrow, "", "TIP / LOWER", HudKit.Warn, ScreenTopRight, new Vector2(-58, nextY));
-            Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud));
+            tip = RoundButton(scene, rig, "btnTip", Icon.TipArrow, "", "TIP / LOWER (T)", HudKit.Warn, ScreenTopRight, new Vector2(-58, nextY));
+            Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud)).Shortcut = Key.T;
         }
 
         // Top left, under the clock: the level's reward and the player's cash, on a dark chip.
@@ -173,11 +173,12 @@ public static partial class LevelPrefab
 
     private static Material HudMaterial(string name, Color color) => new() { Name = "hud " + name, Color = color, Unlit = true };
 
-    private static void Bind(SceneObject button, Camera hudCamera, SceneObject receiver, string message)
+    private static HeadsUpButton Bind(SceneObject button, Camera hudCamera, SceneObject receiver, string message)
     {
         var h = button.AddComponent<HeadsUpButton>();
         h.Camera = hudCamera;
         h.Receiver = receiver;
         h.Message = message;
+        return h;
     }
 }
