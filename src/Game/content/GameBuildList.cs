@@ -23,6 +23,7 @@ public static class GameBuildList
         ["vehiclechoice"] = scenes.VehicleChoiceScene.Build,
         ["levelselection"] = scenes.LevelSelectionScene.Build,
         ["level2"] = scenes.Level2Scene.Build,
+        ["level19"] = scenes.Level19Scene.Build,
     };
 
     public static BuildList Create()
