@@ -16,7 +16,7 @@ public static class Program
         StartAutopilot ??= runtime => Groundwork.Game.autopilot.AutopilotHost.Start(runtime);
         var options = HostOptions.Parse(args, out var error);
         if (options == null) return Refuse(errors, error!);
-        if (options.Help) { output.WriteLine(HostOptions.Usage); return 0; }
+        if (options.Help) { output.Write(HostCommandLine.Help()); return 0; }
 
         var buildList = GameBuildList.Create();
         int? scene = options.ResolveScene(buildList, out error);
@@ -25,7 +25,6 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         { return Refuse(errors, $"cannot use the data folder '{options.DataDir}': {e.Message}"); }
 
-        HostOptions.Current = options;
         var host = new DesktopPlatformHost();
         using var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -35,9 +34,9 @@ public static class Program
             Host = host,
             ScreenWidth = Window.DefaultWidth,
             ScreenHeight = Window.DefaultHeight,
+            EchoLog = options.Verbose,
         });
         host.Log = runtime.Log;
-        runtime.Log.Echo = options.Verbose;
         Groundwork.Game.platform.GamePlatform.Install(runtime, options.BuildSettingsPath);
 
         Window? window = null;
@@ -57,14 +56,12 @@ public static class Program
         finally
         {
             window?.Dispose();
-            HostOptions.Current = null;
         }
     }
 
     private static int Refuse(TextWriter errors, string message)
     {
-        errors.WriteLine($"Groundwork: {message}");
-        errors.WriteLine("Run with --help for the list of options.");
+        errors.WriteLine($"Groundwork: {message} (--help lists the options)");
         return 2;
     }
 }

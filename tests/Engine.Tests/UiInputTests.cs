@@ -220,6 +220,7 @@ public sealed class UiInputTests : IDisposable
     {
         var a = Button("A", 200, 200);
         a.Click += () => throw new InvalidOperationException("boom");
+        game.ExpectException("boom");
         var b = Button("B", 400, 200);
         Press(200, 200);
         Press(400, 200, id: 1);

@@ -21,10 +21,34 @@ public class DesktopOptionsTests
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--msaa takes 'on', 'off' or 'auto', not 'yes'", "--msaa", "yes")]
     [InlineData("--msaa takes 'on', 'off' or 'auto', not ''", "--msaa")]
+    [InlineData("--scene needs", "--scene", "--headless")]
+    [InlineData("expects a single argument", "--frames", "3", "--frames", "4")]
+    [InlineData("unknown option '@args.txt'", "@args.txt")]
     public void BadOptionsAreNamedInTheMessage(string expected, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void TheHelpAndTheReadmeTableListTheOptionsTheParserKnows()
+    {
+        var known = HostCommandLine.Command.Options.Where(o => o is not System.CommandLine.Help.HelpOption).Select(o => o.Name).ToHashSet();
+        string help = HostCommandLine.Help();
+        foreach (var name in known) Assert.Contains(name, help);
+        Assert.Contains("-h, --help", help);
+
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var rows = System.Text.RegularExpressions.Regex.Matches(readme, @"^\| `(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.True(rows.SetEquals(known.Append("--help")), $"README options: {string.Join(" ", rows.Order())}; the program's: {string.Join(" ", known.Order())}");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Groundwork.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 
     [Fact]
@@ -100,7 +124,19 @@ public class DesktopHeadlessRunTests : IDisposable
         var (code, output, errors) = Run("--headless", "--frames", "many");
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.Contains("--frames", errors);
+        Assert.Contains("--frames", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpListsTheOptionsAndRunsNothing(string flag)
+    {
+        var (code, output, errors) = Run(flag);
+        Assert.Equal(0, code);
+        Assert.Equal(HostCommandLine.Help(), output);
+        Assert.Equal("", errors);
+        Assert.False(File.Exists(Path.Combine(dataDir, "log.txt")));
     }
 
     [Fact]
@@ -110,7 +146,14 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "result: sandbox running after 30 frames" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(Directory.Exists(dataDir));
-        Assert.True(File.Exists(Path.Combine(dataDir, "log.txt")));
+        AssertNoExceptionsInTheLog();
+    }
+
+    /// <summary>The program's own log file (these runs are not the test harness's): no logged fault.</summary>
+    private void AssertNoExceptionsInTheLog()
+    {
+        var log = File.ReadAllLines(Path.Combine(dataDir, "log.txt"));
+        Assert.DoesNotContain(log, l => l.Contains(" Exception in ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -129,6 +172,7 @@ public class DesktopHeadlessRunTests : IDisposable
             var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay", "--frames", "500");
             Assert.Equal(0, code);
             Assert.Equal($"result: sandbox {expected} after {EndAfterFrames.Frames} frames", output.Trim());
+            AssertNoExceptionsInTheLog();
         }
         finally { Program.StartAutopilot = before; }
     }

@@ -23,6 +23,8 @@ public static class Palette
     public static readonly Material MudBrown = Make("mud brown", 0.45f, 0.29f, 0.15f);
     /// <summary>Mud rolled flat: lighter and smoother than a heap.</summary>
     public static readonly Material FlatMud = Make("flat mud", 0.58f, 0.42f, 0.26f);
+    /// <summary>Freshly dug earth of a plot waiting for its mud: darker than a heap.</summary>
+    public static readonly Material DugEarth = Make("dug earth", 0.36f, 0.25f, 0.16f);
     public static readonly Material Sand = Make("sand", 0.86f, 0.76f, 0.54f);
     public static readonly Material ConcreteGrey = Make("concrete grey", 0.66f, 0.66f, 0.64f);
     public static readonly Material Asphalt = Make("asphalt", 0.2f, 0.2f, 0.22f);

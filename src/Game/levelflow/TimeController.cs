@@ -239,7 +239,7 @@ public partial class TimeController : Component
         Runtime.Log.Write("Front Cube is the Target now...");
         Swap(btnFront, btnLeft);
         var own = VehicleCamera.OwnSettings(Car);
-        VehicleCamera.Retarget(carCam, own.Distance, own.Height, Car, front: true);
+        Retarget(own.Distance, own.Height, Car);
     }
 
     public void onWater()
@@ -307,8 +307,12 @@ public partial class TimeController : Component
         show?.SetActive(true);
     }
 
-    private void Retarget(float distance, float height, SceneObject? target) =>
+    /// <summary>Points the vehicle camera at the view's target and shows it (the player asked for a view).</summary>
+    private void Retarget(float distance, float height, SceneObject? target)
+    {
         VehicleCamera.Retarget(carCam, distance, height, target);
+        GetComponent<FollowCameraChoice>()?.ShowVehicleCamera();
+    }
 
     internal static void SetImages(bool on, params SceneObject?[] objects)
     {

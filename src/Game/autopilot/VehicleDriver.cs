@@ -1,0 +1,115 @@
+using System.Numerics;
+using Groundwork.Engine;
+
+namespace Groundwork.Game.autopilot;
+
+/// <summary>
+/// A simple driver for the scripted players: points the nose at a target with the arrow keys, holds
+/// the gas pedal up to a wanted speed, backs off when stuck or badly lined up, and brakes to a stop.
+/// It sees only where the vehicle is and how fast it moved since the last frame.
+/// </summary>
+public sealed class VehicleDriver
+{
+    private readonly AutopilotPlayer p;
+    private readonly Transform vehicle;
+    private readonly UiButton gas, brake;
+    private Vector3 lastPosition;
+    private float stuckSeconds, reverseSeconds;
+    private bool gasHeld;
+
+    public VehicleDriver(AutopilotPlayer p, Transform vehicle, UiButton gas, UiButton brake)
+    {
+        this.p = p; this.vehicle = vehicle; this.gas = gas; this.brake = brake;
+        lastPosition = vehicle.Position;
+    }
+
+    /// <summary>Ground speed seen over the last frame, in units per second.</summary>
+    public float Speed { get; private set; }
+    /// <summary>Speed along the vehicle's nose (negative when it rolls backwards), over the last frame.</summary>
+    public float ForwardSpeed { get; private set; }
+
+    /// <summary>How far the nose must turn to face the target, in degrees (positive to the right).</summary>
+    public float HeadingError(Vector3 target)
+    {
+        var to = target - vehicle.Position;
+        float wanted = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
+        return MathX.DeltaAngle(vehicle.EulerAngles.Y, wanted);
+    }
+
+    private float Observe()
+    {
+        float dt = MathF.Max(p.Runtime.Time.UnscaledDeltaTime, 1e-4f);
+        var pos = vehicle.Position;
+        var moved = pos - lastPosition; moved.Y = 0;
+        Speed = moved.Length() / dt;
+        ForwardSpeed = Vector3.Dot(moved, vehicle.Forward) / dt;
+        lastPosition = pos;
+        return dt;
+    }
+
+    public void Coast()
+    {
+        Observe();
+        p.Release(AutopilotPlayer.PedalPointer);
+        p.Release(AutopilotPlayer.SecondPedalPointer);
+        p.Key(Key.Left, false);
+        p.Key(Key.Right, false);
+    }
+
+    /// <summary>Brakes while the vehicle still rolls forward (the brake pedal would reverse once stopped); true once it stands.</summary>
+    public bool Stop()
+    {
+        Observe();
+        p.Release(AutopilotPlayer.PedalPointer);
+        p.Key(Key.Left, false);
+        p.Key(Key.Right, false);
+        bool rolling = ForwardSpeed > 0.25f;
+        if (rolling) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
+        else p.Release(AutopilotPlayer.SecondPedalPointer);
+        return Speed < 0.25f;
+    }
+
+    /// <summary>One frame of driving towards the target, slowing for sharp turns; <paramref name="cruise"/> is the wanted speed when lined up.</summary>
+    public void DriveTowards(Vector3 target, float cruise = 9f, bool mayReverse = true)
+    {
+        float dt = Observe();
+        var to = target - vehicle.Position; to.Y = 0;
+        float distance = to.Length();
+        float error = HeadingError(target);
+
+        if (reverseSeconds > 0)
+        {
+            // Backing up: steer the other way so the nose swings towards the target.
+            reverseSeconds -= dt;
+            Pedals(forward: false);
+            Steer(-error);
+            return;
+        }
+
+        bool badlyLinedUp = mayReverse && MathF.Abs(error) > 70f && distance < 12f;
+        if (badlyLinedUp) { reverseSeconds = 1.6f; return; }
+
+        // Slow down for sharp turns so the nose comes round before the target is passed.
+        float wantedSpeed = MathF.Abs(error) > 30f ? MathF.Min(4f, cruise) : cruise;
+        Pedals(forward: Speed < wantedSpeed);
+        Steer(error);
+
+        stuckSeconds = gasHeld && Speed < 0.3f ? stuckSeconds + dt : 0f;
+        if (mayReverse && stuckSeconds > 2.5f) { stuckSeconds = 0; reverseSeconds = 1.5f; p.Log("stuck, backing up"); }
+    }
+
+    private void Pedals(bool forward)
+    {
+        if (forward) { p.Release(AutopilotPlayer.SecondPedalPointer); if (!p.IsHeld(AutopilotPlayer.PedalPointer)) p.Hold(gas, AutopilotPlayer.PedalPointer); }
+        else p.Release(AutopilotPlayer.PedalPointer);
+        gasHeld = forward;
+        if (!forward && reverseSeconds > 0) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
+        else if (!forward) p.Release(AutopilotPlayer.SecondPedalPointer);
+    }
+
+    private void Steer(float error)
+    {
+        p.Key(Key.Right, error > 3f);
+        p.Key(Key.Left, error < -3f);
+    }
+}

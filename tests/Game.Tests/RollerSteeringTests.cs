@@ -1,0 +1,73 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.content;
+using Groundwork.Game.levelflow;
+using Groundwork.Game.platform;
+
+namespace Groundwork.Game.Tests;
+
+/// <summary>The steering choices on the real roller level, as the player picks them on the heads-up display.</summary>
+[Collection("Statics")]
+public class RollerSteeringTests : IDisposable
+{
+    public RollerSteeringTests() => ClassLevelState.ResetAll();
+    public void Dispose() => ClassLevelState.ResetAll();
+
+    private static LevelFlowGame StartedRollerLevel()
+    {
+        var game = new LevelFlowGame(GameBuildList.Create(), 4);
+        game.Step();
+        game.Find<LevelStart>().Play();
+        game.StepSeconds(0.5f);
+        return game;
+    }
+
+    private static void Choose(LevelFlowGame game, string choice)
+    {
+        var c = game.Find<TimeController>();
+        game.TapOn(c.cam!, c.settings!);
+        game.StepSeconds(0.5f);
+        game.TapOn(c.cam!, game.Object(choice));
+    }
+
+    [Fact]
+    public void WheelShowsTheSteeringWheelInsteadOfTheArrowsAndTurningItSteersTheRoller()
+    {
+        using var game = StartedRollerLevel();
+        var roller = game.Object("Roller").GetComponent<VehicleController>()!;
+        var wheel = game.Object("SteeringWheel").GetComponent<UiSlider>()!;
+        Assert.False(wheel.SceneObject.ActiveSelf);
+        Assert.True(game.Object("left").ActiveSelf);
+
+        Choose(game, "carsteer");
+        game.Step();
+        Assert.True(roller.WheelSteering);
+        Assert.True(wheel.SceneObject.ActiveSelf);
+        Assert.False(game.Object("left").ActiveSelf);
+        Assert.False(game.Object("right").ActiveSelf);
+
+        // A finger held at the right end of the wheel steers right.
+        var rect = game.Runtime.Ui.ScreenRect(wheel.SceneObject)!.Value;
+        game.Runtime.Input.Feed.PressPointer(new Vector2(rect.X + rect.Width - 2, rect.Center.Y), 3);
+        game.StepSeconds(0.5f);
+        Assert.True(roller.Steering > 0.8f, $"steering {roller.Steering}");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void TiltHidesTheArrowsAndTheHandsetTiltSteersTheRoller()
+    {
+        using var game = StartedRollerLevel();
+        var roller = game.Object("Roller").GetComponent<VehicleController>()!;
+        Choose(game, "cartilt");
+        game.Step();
+        Assert.True(roller.TiltSteering);
+        Assert.False(game.Object("left").ActiveSelf);
+        Assert.False(game.Object("SteeringWheel").ActiveSelf);
+
+        game.Runtime.Input.Feed.SetTilt(new Vector3(-0.5f, 0, -0.85f));
+        game.StepSeconds(0.5f);
+        Assert.True(roller.Steering < -0.8f, $"steering {roller.Steering}");
+        game.AssertNoExceptions();
+    }
+}
