@@ -34,7 +34,7 @@ public static class Program
             Host = host,
             ScreenWidth = Window.DefaultWidth,
             ScreenHeight = Window.DefaultHeight,
-            EchoLog = options.Verbose,
+            LogEcho = options.Verbose ? errors : null,
         });
         host.Log = runtime.Log;
         Groundwork.Game.platform.GamePlatform.Install(runtime, options.BuildSettingsPath);

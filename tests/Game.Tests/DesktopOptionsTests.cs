@@ -127,6 +127,19 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Contains("--frames", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
+    [Fact]
+    public void Verbose_echoes_the_preferences_load_from_the_start()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"int\":{\"LevelOpen\":\"3\"}}");
+        var (code, _, errors) = Run("--headless", "--frames", "2", "--verbose");
+        Assert.Equal(0, code);
+        Assert.Contains("Preferences: prefs.json is damaged", errors);
+
+        var (_, _, quiet) = Run("--headless", "--frames", "2");
+        Assert.DoesNotContain("Preferences", quiet);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
