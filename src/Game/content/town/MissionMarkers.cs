@@ -44,14 +44,11 @@ public static class MissionMarkers
     /// </summary>
     public static SceneObject Passenger(Scene scene, string name, int look, Vector3 at, Vector3[] route, float lookHeight, SceneObject routes)
     {
-        var person = TownFigure.Build(scene, name, look);
+        var person = TownFigure.Build(scene, name, look, walking: false);
         person.Tag = "passanger";
         person.Transform.Position = at;
         var face = route[0] - at; face.Y = 0;
         if (face.LengthSquared() > 1e-6f) person.Transform.Rotation = MathX.LookRotation(face);
-        var animation = person.GetComponent<Animation>()!;
-        animation.Clip = TownFigure.Clips()[1];
-        animation.PlayAutomatically = true;
         var walker = person.AddComponent<CharterScript>();
         walker.speed = TownTraffic.WalkSpeed;
         walker.frontoffSets = new Vector3(0, lookHeight, 0);

@@ -119,7 +119,7 @@ public sealed class TownTraffic
             int lap = i / loops.Count;
             float length = LoopLength(loop);
             var (at, next) = AlongLoop(loop, length * (0.13f + 0.37f * lap));
-            var person = TownFigure.Build(scene, "Pedestrian" + (i + 1), i);
+            var person = TownFigure.Build(scene, "Pedestrian" + (i + 1), i, walking: true);
             person.Tag = "civilian";
             person.Transform.Position = at;
             person.Transform.LookAt(new Vector3(loop[next].X, at.Y, loop[next].Z));
@@ -127,8 +127,6 @@ public sealed class TownTraffic
             walker.speed = WalkSpeed * (0.85f + 0.1f * (i % 4));
             walker.frontoffSets = PersonLookOffset;
             walker.pathsGiven = Path(scene, routes, "Walk" + (i + 1), loop, next);
-            person.GetComponent<Animation>()!.Clip = TownFigure.Clips()[0];
-            person.GetComponent<Animation>()!.PlayAutomatically = true;
             Pedestrians.Add(person);
         }
     }
