@@ -19,6 +19,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
+        sun.AddComponent<FullSpeedScreen>();
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.05f;
         sun.Transform.LocalEulerAngles = new Vector3(48, -35, 0);
