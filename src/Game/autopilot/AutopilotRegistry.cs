@@ -14,6 +14,7 @@ public static class AutopilotRegistry
         ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
         ["level3"] = SpreaderAutopilot.Play,
+        ["level19"] = MissionAutopilot.Level19,
     };
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;
