@@ -95,7 +95,7 @@ public static class SpreaderAutopilot
         }
     }
 
-    private static bool Over(AutopilotPlayer p) => p.Runtime.Result != null || p.Find(RollerAutopilot.SuccessPanel) != null;
+    private static bool Over(AutopilotPlayer p) => p.LevelOver;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }
