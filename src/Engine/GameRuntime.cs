@@ -15,8 +15,8 @@ public sealed class RuntimeOptions
     public int ScreenHeight { get; init; } = 720;
     /// <summary>The real clock behind download time limits and other waits outside game time; tests hand in a fake one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
-    /// <summary>Echo log lines to standard error from the first one on (the host's --verbose), so start-up lines show too.</summary>
-    public bool EchoLog { get; init; }
+    /// <summary>Where log lines are echoed from the first one on (the host's --verbose: standard error), so start-up lines show too.</summary>
+    public TextWriter? LogEcho { get; init; }
 }
 
 /// <summary>
@@ -32,7 +32,7 @@ public sealed class GameRuntime : IDisposable
     {
         Options = options;
         Clock = options.Clock;
-        Log = new PlatformLog(options.DataDir, echo: options.EchoLog);
+        Log = new PlatformLog(options.DataDir, echoTo: options.LogEcho);
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);

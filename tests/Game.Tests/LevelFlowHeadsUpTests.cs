@@ -260,4 +260,24 @@ public class LevelFlowHeadsUpTapTests : IDisposable
         Assert.Equal(0f, level.Runtime.Time.TimeScale);
         Assert.True(level.Dialogs.paused!.ActiveSelf);
     }
+
+    [Fact]
+    public void ATapOnAPanelDoesNotReachTheHeadsUpButtonsBehindIt()
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Step();
+        level.Dialogs.Dia_Success();
+        level.Step();
+        level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
+        level.StepSeconds(0.5f);
+        Assert.False(level.Controller.cartilt!.ActiveSelf);
+
+        // With the panel gone the same tap brings the choices.
+        level.Dialogs.success!.SetActive(false);
+        level.Dialogs.allBG!.SetActive(false);
+        level.Step();
+        level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
+        level.StepSeconds(0.5f);
+        Assert.True(level.Controller.cartilt.ActiveSelf);
+    }
 }

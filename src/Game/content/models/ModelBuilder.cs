@@ -47,6 +47,17 @@ public sealed class ModelBuilder
     public ModelBuilder CylinderZ(Material m, Vector3 center, float radius, float length) =>
         Cylinder(m, center, radius, length, new Vector3(90, 0, 0));
 
+    /// <summary>A coarse cylinder lying along x: a wheel where triangles count.</summary>
+    public ModelBuilder LowWheel(Material m, Vector3 center, float radius, float width) =>
+        Add(m, Shapes.LowCylinder, Pose(new Vector3(radius * 2, width, radius * 2), new Vector3(0, 0, 90), center));
+
+    /// <summary>A coarse cylinder standing along y.</summary>
+    public ModelBuilder LowCylinder(Material m, Vector3 center, float radius, float length) =>
+        Add(m, Shapes.LowCylinder, Pose(new Vector3(radius * 2, length, radius * 2), default, center));
+
+    public ModelBuilder LowSphere(Material m, Vector3 center, Vector3 size) =>
+        Add(m, Shapes.LowSphere, Pose(size, default, center));
+
     public ModelBuilder Sphere(Material m, Vector3 center, Vector3 size) =>
         Add(m, Primitives.UnitSphere, Pose(size, default, center));
 

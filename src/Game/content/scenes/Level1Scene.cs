@@ -3,7 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.prefabs;
 using Groundwork.Game.earthworks;
-using Groundwork.Game.missions.camera;
+using Groundwork.Game.content.site;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.scenes;
@@ -24,6 +24,18 @@ public static class Level1Scene
     public static readonly Vector3 DumperStart = new(-34f, 0.05f, -26f);
     /// <summary>Where the stream of a tipped dumper leaves it: just behind the tail door, low.</summary>
     public static readonly Vector3 StreamOrigin = new(0, 1.25f, -3.05f);
+
+    /// <summary>The play area: the plot, the yard round it and the road's last stretch in from the south.</summary>
+    public static readonly SitePlan Edges = new()
+    {
+        Min = new Vector2(-48, -38),
+        Max = new Vector2(48, 52),
+        North = EdgeKind.Fence,
+        East = EdgeKind.Fence,
+        South = EdgeKind.Kerb,
+        West = EdgeKind.Embankment,
+        Openings = new[] { new SiteOpening(SiteSide.South, -34, 9) },
+    };
 
     public static Vector3 PlotPosition(int n) => new(FirstPlotX + (n - 1) * PlotSize, 0, RowZ);
 
@@ -60,15 +72,9 @@ public static class Level1Scene
         stream.dumperDoor = dumper.DumperDoor;
         stream.DumperBack = dumper.DumperBack;
         stream.mainCam = pieces.MainCamera;
-        stream.carCam = pieces.MainCamera;
+        stream.carCam = pieces.VehicleCamera;
         stream.roadSand = Placeholder(scene, "roadSand");
         stream.concrete = Placeholder(scene, "concrete");
-
-        var follow = pieces.MainCamera.AddComponent<SmoothFollow>();
-        follow.target = dumper.Root.Transform;
-        // High behind the dumper, so the heaps growing behind the tail do not hide it.
-        follow.distance = 15f;
-        follow.height = 10f;
     }
 
     private static DumperParts BuildDumper(Scene scene)
@@ -95,6 +101,7 @@ public static class Level1Scene
         car.MotorForce = 19000f;
         car.BrakeForce = 26000f;
         car.MaxSteerAngle = 34f;
+        // High behind the dumper, so the heaps growing behind the tail do not hide it.
         var settings = dumper.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 15f;
         settings.height = 10f;
@@ -150,16 +157,12 @@ public static class Level1Scene
         foreach (var (x, z, w, d) in new[] { (0f, 33f, 30f, 0.3f), (0f, 45f, 30f, 0.3f), (-15f, 39f, 0.3f, 12f), (15f, 39f, 0.3f, 12f) })
             deco.Box(Palette.WallWhite, new Vector3(x, 0.03f, z), new Vector3(w, 0.02f, d));
         for (int i = 0; i < 4; i++) deco.Box(Palette.Wood, new Vector3(-15 + i * 10, 0.45f, 33), new Vector3(0.12f, 0.9f, 0.12f));
-        // Fence posts round the site, with a gap for the road.
-        for (int i = 0; i <= 24; i++)
-        {
-            float x = -48 + i * 4;
-            deco.Box(Palette.Wood, new Vector3(x, 0.6f, 50), new Vector3(0.15f, 1.2f, 0.15f));
-            if (MathF.Abs(x + 34) > 6) deco.Box(Palette.Wood, new Vector3(x, 0.6f, -14), new Vector3(0.15f, 1.2f, 0.15f));
-        }
         for (int i = 0; i < 10; i++) SiteProps.Tree(deco, new Vector3(-70 + 15 * i, 0, 70 + 6 * (i % 3)), 1.2f + 0.2f * (i % 2));
         for (int i = 0; i < 6; i++) SiteProps.Tree(deco, new Vector3(60 + (i % 2) * 6, 0, -20 + 14 * i), 1.1f);
         deco.Build(scene, "Site");
+
+        // The site is closed: fences north and east, a bank to the west, kerbs along the south where the road leaves.
+        SiteEdges.Build(scene, Edges);
 
         var roller = RollerModel.Build(scene, "Parked Roller");
         roller.Root.Transform.Position = new Vector3(30, 0, -4);

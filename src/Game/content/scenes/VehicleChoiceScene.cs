@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.levelflow;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.prefabs;
 using Groundwork.Game.earthworks;
@@ -23,6 +24,7 @@ public static class VehicleChoiceScene
     public static void Build(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
+        sun.AddComponent<FullSpeedScreen>();
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
         SiteProps.Ground(scene, "Ground", Palette.Grass, Vector3.Zero, new Vector2(300, 300));

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Xunit;
 
-namespace Groundwork.Engine.Tests;
+namespace Groundwork.TestSupport;
 
 /// <summary>
 /// Makes an existing folder refuse new files for a while. Permission bits do not stop root, so as root
