@@ -1,204 +1,136 @@
 using System.CommandLine;
-using System.Diagnostics;
-using System.Numerics;
 using Groundwork.Desktop;
 using Groundwork.Engine;
-using Groundwork.Game.content;
-using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace Groundwork.Bench;
 
 /// <summary>
-/// Frame times of the test ground and of a stress scene (1000 bodies, 200 ray casts a frame), headless
-/// and drawn, and the drawn times against Raylib drawing the same meshes directly in a bare loop.
-/// The roller level, played by its scripted player, is drawn too: it is the heaviest picture the game
-/// draws, and the one the 16.7 ms budget (99th percentile at 1280 x 720) is measured on; it is drawn
-/// twice, without and with the sun's shadows, so that their cost stands side by side.
-/// The last column is the processor time of the whole process per frame, the software rasteriser's
-/// threads included: steadier than wall time on a shared machine, and what a slower one would pay.
-/// Usage: dotnet run --project bench -c Release [-- --frames N] [--roller-only] [--msaa on|off|auto]; --help lists them.
+/// Measures every scene of the build list side by side: its build time; headless frame times and the
+/// bytes a frame allocates; the whole drawn frame at 1280 x 720 against the same picture drawn bare
+/// (alternating frame by frame in one window); and the program's cold start to its first menu frame.
+/// Levels are measured while their scripted player plays them, menus as they stand.
+/// Usage: dotnet run --project bench -c Release -- [--json FILE] [--scenes LIST] [--frames N] [--repeat N] [--msaa on|off|auto]
+/// (the drawn figures need a display: run it under xvfb-run -a -s "-screen 0 1280x720x24").
 /// </summary>
 public static class Program
 {
-    private static readonly Option<int> FramesOption = HostCommandLine.PositiveWhole("--frames", "frames measured per scene after the warm-up (default 300)");
-    private static readonly Option<bool> RollerOnlyOption = HostCommandLine.Flag("--roller-only", "measure only the roller level");
+    private static readonly Option<string> JsonOption = HostCommandLine.Valued("--json", "FILE", "also write the figures to FILE as a JSON array",
+        v => string.IsNullOrWhiteSpace(v) ? HostCommandLine.Bad<string>("option --json needs a file") : Path.GetFullPath(v));
+    private static readonly Option<string> ScenesOption = HostCommandLine.Valued("--scenes", "LIST",
+        "only these scenes: build indices or names, separated by commas (\"stress\" adds the physics stress scene)", v => v);
+    private static readonly Option<int> FramesOption = HostCommandLine.PositiveWhole("--frames", "frames measured per scene and side after the warm-up (default 300)");
+    private static readonly Option<int> RepeatOption = HostCommandLine.PositiveWhole("--repeat", "measure everything N times and report the median of each figure (default 1)");
+    private static readonly Option<bool> NoColdStartOption = HostCommandLine.Flag("--no-cold-start", "skip the cold-start measurement");
     private static readonly Option<MsaaMode> MsaaOption = HostCommandLine.MsaaOption();
-    private static readonly RootCommand Command = HostCommandLine.Root("Groundwork frame-time bench.", FramesOption, RollerOnlyOption, MsaaOption);
+    private static readonly RootCommand Command = HostCommandLine.Root("Groundwork bench: every scene's build, frame, drawing and start-up figures against their budgets.",
+        JsonOption, ScenesOption, FramesOption, RepeatOption, NoColdStartOption, MsaaOption);
 
     public static int Main(string[] args)
     {
         var parsed = HostCommandLine.Parse(Command, args);
         var error = HostCommandLine.FirstError(Command, args, parsed);
-        if (error != null)
-        {
-            Console.Error.WriteLine($"bench: {error} (--help lists the options)");
-            return 2;
-        }
+        if (error != null) return Refuse(error);
         if (parsed.Action is System.CommandLine.Help.HelpAction) { Console.Write(HostCommandLine.Help(Command)); return 0; }
         int frames = parsed.GetResult(FramesOption) != null ? parsed.GetValue(FramesOption) : 300;
-        bool rollerOnly = parsed.GetValue(RollerOnlyOption);
+        int repeat = parsed.GetResult(RepeatOption) != null ? parsed.GetValue(RepeatOption) : 1;
         var msaa = parsed.GetResult(MsaaOption) != null ? parsed.GetValue(MsaaOption) : MsaaMode.Auto;
+        string? jsonPath = parsed.GetResult(JsonOption) != null ? parsed.GetValue(JsonOption) : null;
+        var scenes = Choose(parsed.GetResult(ScenesOption) != null ? parsed.GetValue(ScenesOption) : null, out error);
+        if (scenes == null) return Refuse(error!);
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-        Console.WriteLine($"Groundwork frame times, {frames} frames after warm-up (ms per frame: mean / 95th / 99th percentile)");
-        Report("roller level (played), headless", Headless(RollerGame, frames));
-        if (!rollerOnly)
+        Console.WriteLine($"Groundwork bench: {scenes.Count} scenes, {frames} frames a side after warm-up, {repeat} run(s); load average {LoadAverage()}");
+        var runs = scenes.Select(_ => new List<BenchRow>()).ToList();
+        var notes = new SortedSet<string>();
+        for (int r = 0; r < repeat; r++)
         {
-            Report("sandbox, headless", Headless(SandboxGame, frames));
-            Report("stress (1000 bodies, 200 rays), headless", Headless(StressScene.Game, frames));
-        }
-        if (!display)
-        {
-            Console.WriteLine("drawn: skipped, no display (run under xvfb-run -a to include the drawn frames)");
-            return 0;
-        }
-        using (var window = new Window(new PlatformLog(), msaa))
-        {
-            Console.WriteLine($"drawn by {window.GraphicsRenderer}, multisampling {(window.Multisampled ? "4x" : "off")} (--msaa {msaa.ToString().ToLowerInvariant()})");
-            SetTargetFPS(0);
-            // The sun's shadows weighed: one play of the level drawn without them and with them in turns
-            // of 20 frames, so that both see the same picture and the same load on the machine.
-            using (var roller = RollerGame())
+            var rows = scenes.Select(s => Headless(s, frames, notes)).ToList();
+            if (display)
             {
-                var (off, on, offDraws, onDraws) = DrawnWithAndWithoutShadows(roller, window, frames);
-                Report($"roller level, {window.Width}x{window.Height}, shadows off ({offDraws})", off);
-                Report($"roller level, {window.Width}x{window.Height}, shadows on  ({onDraws})", on);
+                using var window = new Window(new PlatformLog(), msaa);
+                if (r == 0) Console.WriteLine($"drawn by {window.GraphicsRenderer} at {window.Width}x{window.Height}, multisampling {(window.Multisampled ? "4x" : "off")}");
+                SetTargetFPS(0);
+                for (int i = 0; i < scenes.Count; i++) rows[i] = WithDrawn(rows[i], scenes[i], window, frames, notes);
             }
-            if (rollerOnly) return 0;
-            foreach (var (name, make) in new (string, Func<GameRuntime>)[] { ("sandbox", SandboxGame), ("stress", StressScene.Game) })
+            bool menuMeasured = scenes.Any(s => s.Index == 0 && s.Played == false);
+            if (display && menuMeasured && !parsed.GetValue(NoColdStartOption))
             {
-                using var game = make();
-                var drawn = Drawn(game, window, frames);
-                var raw = RawDrawMesh(game, window, frames);
-                Report($"{name}, drawn at {window.Width} x {window.Height} ({window.Renderer.DrawCalls} draw calls)", drawn);
-                Report($"{name}, raw DrawMesh loop of the same meshes", raw);
-                Console.WriteLine($"  ratio drawn / raw: {drawn.Mean / raw.Mean:F2}");
+                double? cold = ColdStart.Measure();
+                for (int i = 0; i < rows.Count; i++) if (scenes[i].Index == 0) rows[i] = rows[i] with { ColdStartMs = cold };
             }
+            for (int i = 0; i < rows.Count; i++) runs[i].Add(rows[i]);
         }
+        if (!display) Console.WriteLine("drawn and cold start: skipped, no display (run under xvfb-run -a -s \"-screen 0 1280x720x24\")");
+
+        var result = runs.Select(BenchRow.Median).ToList();
+        Print(result);
+        foreach (var n in notes) Console.WriteLine("note: " + n);
+        Console.WriteLine($"load average at the end {LoadAverage()}");
+        if (jsonPath != null) BenchRow.WriteJson(jsonPath, result);
         return 0;
     }
 
-    /// <summary>The roller level with its scripted player driving, as `--scene level2 --autoplay` runs it.</summary>
-    private static GameRuntime RollerGame()
+    private static BenchRow Headless(BenchScene s, int frames, ISet<string> notes)
     {
-        var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
-        g.Scenes.LoadNow("level2");
-        Groundwork.Game.platform.GamePlatform.Install(g, null);
-        Groundwork.Game.autopilot.AutopilotHost.Start(g);
-        return g;
-    }
-
-    private static GameRuntime SandboxGame()
-    {
-        var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
-        g.Scenes.LoadNow("sandbox");
-        return g;
-    }
-
-    /// <summary>Wall time per frame, and the processor time the whole process spent per frame (all threads, the software rasteriser's too).</summary>
-    private readonly record struct Timing(double Mean, double P95, double P99, double Cpu);
-
-    private static void Report(string what, Timing t) => Console.WriteLine($"{what,-62} {t.Mean,7:F3} / {t.P95,7:F3} / {t.P99,7:F3}   cpu {t.Cpu,7:F3}");
-
-    private static Timing Measure(int frames, Action frame)
-    {
-        for (int i = 0; i < 30; i++) frame();
-        return Summarise(Sample(frames, frame));
-    }
-
-    private readonly record struct Samples(double[] Times, double CpuTotal);
-
-    private static Samples Sample(int frames, Action frame)
-    {
-        var samples = new double[frames];
-        var sw = new Stopwatch();
-        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
-        for (int i = 0; i < frames; i++)
+        var h = Bench.Headless.Measure(s, frames);
+        if (h.Note != null) notes.Add($"{s.Name} headless: {h.Note} while measured");
+        return new BenchRow
         {
-            sw.Restart();
-            frame();
-            samples[i] = sw.Elapsed.TotalMilliseconds;
+            Scene = s.Index, Name = s.Name, Played = s.Played, BuildMs = h.BuildMs,
+            HeadlessMedianMs = h.MedianMs, HeadlessP99Ms = h.P99Ms, AllocBytesPerFrame = h.AllocBytesPerFrame,
+        };
+    }
+
+    private static BenchRow WithDrawn(BenchRow row, BenchScene s, Window window, int frames, ISet<string> notes)
+    {
+        var d = Drawn.Measure(s, window, frames);
+        if (d.Note != null) notes.Add($"{s.Name} drawn: {d.Note} while measured");
+        notes.Add($"{s.Name}: {d.DrawCalls} draw calls, {d.Triangles / 1000.0:F1}k triangles");
+        return row with { DrawnMedianMs = d.MedianMs, DrawnP99Ms = d.P99Ms, RawMedianMs = d.RawMedianMs, Ratio = d.MedianMs / d.RawMedianMs };
+    }
+
+    /// <summary>The scenes asked for (all built scenes of the build list when none are named).</summary>
+    private static List<BenchScene>? Choose(string? list, out string? error)
+    {
+        error = null;
+        var all = BenchScene.All().ToList();
+        if (list == null) return all;
+        var chosen = new List<BenchScene>();
+        foreach (var part in list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (part == "stress") { chosen.Add(new BenchScene(-1, "stress", StressScene.Game)); continue; }
+            var match = all.FirstOrDefault(s => s.Name == part || s.Index.ToString(System.Globalization.CultureInfo.InvariantCulture) == part);
+            if (match == null) { error = $"option --scenes: '{part}' is not a built scene (built: {string.Join(", ", all.Select(s => $"{s.Index} {s.Name}"))})"; return null; }
+            chosen.Add(match);
         }
-        return new Samples(samples, (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds);
+        if (chosen.Count == 0) { error = "option --scenes needs at least one scene"; return null; }
+        return chosen;
     }
 
-    private static Timing Summarise(IEnumerable<Samples> runs)
+    private static void Print(IReadOnlyList<BenchRow> rows)
     {
-        var all = runs.SelectMany(r => r.Times).ToArray();
-        double cpu = runs.Sum(r => r.CpuTotal) / all.Length;
-        Array.Sort(all);
-        return new Timing(all.Average(), all[(int)(all.Length * 0.95)], all[Math.Min(all.Length - 1, (int)(all.Length * 0.99))], cpu);
-    }
-
-    private static Timing Summarise(Samples run) => Summarise(new[] { run });
-
-    private static (Timing Off, Timing On, string OffDraws, string OnDraws) DrawnWithAndWithoutShadows(GameRuntime game, Window window, int frames)
-    {
-        const int turn = 20;
-        var off = new List<Samples>();
-        var on = new List<Samples>();
-        string offDraws = "", onDraws = "";
-        Action frame = () => DrawnFrame(game, window);
-        for (int i = 0; i < 30; i++) frame();
-        for (int done = 0; done < frames; done += turn)
+        static string F(double? v, string format = "F2") => v is { } x && !double.IsNaN(x) ? x.ToString(format, System.Globalization.CultureInfo.InvariantCulture) : "-";
+        Console.WriteLine();
+        Console.WriteLine($"{"scene",5} {"name",-16} {"build",7} {"hl med",7} {"hl p99",7} {"dr med",7} {"dr p99",7} {"raw med",7} {"ratio",6} {"B/frame",8} {"cold",7}  misses");
+        foreach (var r in rows)
         {
-            foreach (bool shadows in new[] { false, true })
-            {
-                window.Renderer.Shadows = shadows;
-                frame(); // the first frame of a turn settles the switch
-                (shadows ? on : off).Add(Sample(turn, frame));
-                var draws = $"{window.Renderer.DrawCalls} draws, {window.Renderer.Triangles / 1000}k triangles";
-                if (shadows) onDraws = draws; else offDraws = draws;
-            }
+            var misses = string.Join(", ", Budget.Misses(r));
+            string name = r.Name + (r.Played ? " (played)" : "");
+            Console.WriteLine($"{r.Scene,5} {name,-16} {F(r.BuildMs, "F1"),7} {F(r.HeadlessMedianMs, "F3"),7} {F(r.HeadlessP99Ms, "F3"),7} {F(r.DrawnMedianMs),7} {F(r.DrawnP99Ms),7} {F(r.RawMedianMs),7} {F(r.Ratio),6} {F(r.AllocBytesPerFrame, "F0"),8} {F(r.ColdStartMs, "F0"),7}  {(misses.Length == 0 ? "-" : misses)}");
         }
-        window.Renderer.Shadows = true;
-        return (Summarise(off), Summarise(on), offDraws, onDraws);
+        Console.WriteLine(Budget.Line);
     }
 
-    private static Timing Headless(Func<GameRuntime> make, int frames)
+    private static string LoadAverage()
     {
-        using var game = make();
-        return Measure(frames, () => game.Frame(1f / 60f));
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
     }
 
-    private static Timing Drawn(GameRuntime game, Window window, int frames) => Measure(frames, () => DrawnFrame(game, window));
-
-    private static void DrawnFrame(GameRuntime game, Window window)
+    private static int Refuse(string message)
     {
-        window.BeginFrame(game);
-        game.Tick(1f / 60f);
-        window.Draw(game, null);
-        window.EndFrame(game);
-        game.EndFrame();
-    }
-
-    /// <summary>The same meshes at the same places through Raylib's own camera and shader, nothing else.</summary>
-    private static Timing RawDrawMesh(GameRuntime game, Window window, int frames)
-    {
-        var main = game.Rendering.MainCamera!;
-        var items = new List<(Raylib_cs.Mesh Mesh, Matrix4x4 Transform)>();
-        var renderers = game.Rendering.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            var entry = window.Renderer.Meshes.Get(r.Mesh!);
-            if (entry == null) continue;
-            var world = Matrix4x4.Transpose(Matrix4x4.CreateScale(1, 1, -1) * r.Transform.LocalToWorldMatrix * Matrix4x4.CreateScale(1, 1, -1));
-            foreach (var part in entry.Parts) items.Add((part, world));
-        }
-        var material = LoadMaterialDefault();
-        var p = main.Transform.Position;
-        var f = main.Transform.Forward;
-        var camera = new Camera3D(new Vector3(p.X, p.Y, -p.Z), new Vector3(p.X + f.X, p.Y + f.Y, -(p.Z + f.Z)), Vector3.UnitY, main.FieldOfView, CameraProjection.Perspective);
-        return Measure(frames, () =>
-        {
-            BeginDrawing();
-            ClearBackground(Raylib_cs.Color.SkyBlue);
-            BeginMode3D(camera);
-            foreach (var (mesh, transform) in items) DrawMesh(mesh, material, transform);
-            EndMode3D();
-            EndDrawing();
-        });
+        Console.Error.WriteLine($"bench: {message} (--help lists the options)");
+        return 2;
     }
 }

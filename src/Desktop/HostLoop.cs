@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Groundwork.Engine;
 
 namespace Groundwork.Desktop;
@@ -38,6 +39,9 @@ internal static class HostLoop
             }
             runtime.EndFrame();
             frames++;
+            // How long a start takes to its first picture (the bench reads this line).
+            if (frames == 1 && window != null)
+                runtime.Log.Write($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the program started");
 
             if (runtime.Platform.QuitRequested) { how = "quit"; break; }
             if (stopOnResult && runtime.Result != null) break;

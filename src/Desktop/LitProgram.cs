@@ -45,6 +45,8 @@ internal sealed class LitProgram : IDisposable
         lastEmission = new EngineColor(-1, -1, -1);
     }
 
+    public void SetScene(in DrawRecord.SceneLight l) => SetScene(l.SunDirection, l.SunColor, l.Ambient, l.FogColor, l.Fog, l.Eye, l.Forward);
+
     public void SetMaterial(EngineColor glow)
     {
         if (glow != lastEmission) { SetShaderValue(Shader, emission, new Vector3(glow.R, glow.G, glow.B), ShaderUniformDataType.Vec3); lastEmission = glow; }

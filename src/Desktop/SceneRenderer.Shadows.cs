@@ -87,8 +87,9 @@ internal sealed unsafe partial class SceneRenderer
         if (shadowCasters.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         stencilWorks ??= GlDriver.HasStencilCalls && GlDriver.StencilBits > 0;
-        if (stencilWorks == true) GlDriver.BeginOncePerPixel();
+        if (stencilWorks == true) { GlDriver.BeginOncePerPixel(); Record?.Add(DrawRecord.Step.OncePerPixel, on: true); }
         Rlgl.DisableDepthMask();
+        Record?.Add(DrawRecord.Step.DepthMask, on: false);
         material.Shader = unlitPlain.Shader;
         unlitPlain.SetMaterial(Engine.Color.Black);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(ShadowStrength * 255));
@@ -101,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer
             foreach (var part in entry.Parts)
             {
                 DrawMesh(part, material, transform);
+                Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.Mesh, Part = part, Program = unlitPlain, Emission = Engine.Color.Black, Color = material.Maps[(int)MaterialMapIndex.Albedo].Color, Texture = DefaultTexture, Transform = transform });
                 ShadowDrawCalls++;
                 DrawCalls++;
                 Triangles += part.TriangleCount;
@@ -113,6 +115,7 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
         Rlgl.EnableDepthMask();
-        if (stencilWorks == true) GlDriver.EndOncePerPixel();
+        Record?.Add(DrawRecord.Step.DepthMask, on: true);
+        if (stencilWorks == true) { GlDriver.EndOncePerPixel(); Record?.Add(DrawRecord.Step.OncePerPixel, on: false); }
     }
 }

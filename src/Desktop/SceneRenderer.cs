@@ -59,6 +59,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Triangles of the last frame's mesh parts.</summary>
     public int Triangles { get; private set; }
     public GpuMeshes Meshes => meshes;
+    /// <summary>When set, each frame's drawing is written into it step by step (the bench draws it again bare).</summary>
+    public DrawRecord? Record { get; set; }
 
     /// <summary>Draws every camera; <paramref name="shake"/> moves perspective cameras a little (the handset's vibration).</summary>
     public void Draw(GameRuntime runtime, int screenWidth, int screenHeight, Vector3 shake)
@@ -79,6 +81,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int w = (int)MathF.Round(rect.XMax) - x, h = (int)MathF.Round(rect.YMax) - y;
         if (w <= 0 || h <= 0) return;
         int screenH = (int)screen.Y;
+        Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.BeginCamera, X = x, Y = y, W = w, H = h });
 
         Rlgl.DrawRenderBatchActive();
         // Clears honour the scissor box, so each camera clears only its own viewport.
@@ -87,10 +90,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         switch (camera.ClearMode)
         {
             case CameraClear.Sky:
-                DrawSky(registry, camera, x, screenH - y - h, w, h);
+                DrawSky(registry, camera, x, screenH - y - h, w, h, Record);
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(ToRl(camera.BackgroundColor));
+                Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.ClearColor, Color = ToRl(camera.BackgroundColor) });
                 break;
             case CameraClear.DepthOnly:
                 // Clearing depth costs a pass over the whole multisampled buffer; skip it when nothing follows.
@@ -98,6 +102,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
+                Record?.Add(DrawRecord.Step.ClearDepth);
                 break;
         }
 
@@ -121,7 +126,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MultMatrixf((float*)&view);
         Rlgl.EnableDepthTest();
 
-        SetSceneUniforms(registry, position, rotation);
+        var light = SetSceneUniforms(registry, position, rotation);
+        Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.Matrices, X = x, Y = y, W = w, H = h, Projection = projection, View = view, Light = light });
         var frustum = new ViewVolume(camera, position, rotation, aspect);
         BeginShadows(registry, camera);
         DrawRenderers(registry, camera, frustum);
@@ -135,13 +141,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, GetRenderWidth(), GetRenderHeight());
+        Record?.Add(DrawRecord.Step.EndCamera);
     }
 
     /// <summary>
     /// The sky: a vertical gradient from the top colour down to the horizon colour at the horizon line,
     /// and the horizon colour below it, which is also the fog's colour, so far ground melts into the sky.
     /// </summary>
-    private static void DrawSky(RenderRegistry registry, Engine.Camera camera, int left, int top, int w, int h)
+    private static void DrawSky(RenderRegistry registry, Engine.Camera camera, int left, int top, int w, int h, DrawRecord? record)
     {
         var horizonColor = ToRl(registry.SkyHorizon);
         ClearBackground(horizonColor);
@@ -162,6 +169,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int gradientRows = Math.Clamp(horizonRow - top, 0, h);
         if (gradientRows > 0) DrawRectangleGradientV(left, top, w, gradientRows, ToRl(registry.SkyTop), horizonColor);
         Rlgl.DrawRenderBatchActive();
+        record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.Sky, X = left, Y = top, W = w, H = h, Rows = gradientRows, Color = ToRl(registry.SkyTop), Horizon = horizonColor });
     }
 
     private static bool DrawsAnything(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera)
@@ -188,7 +196,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             && v.X <= 0 && v.Y <= 0 && v.XMax >= 1 && v.YMax >= 1;
     }
 
-    private void SetSceneUniforms(RenderRegistry registry, Vector3 cameraPosition, Quaternion cameraRotation)
+    private DrawRecord.SceneLight SetSceneUniforms(RenderRegistry registry, Vector3 cameraPosition, Quaternion cameraRotation)
     {
         var sun = registry.Sun;
         Vector3 sunDir = Vector3.Normalize(sun != null ? RaylibFrame.Point(sun.Transform.Forward) : new Vector3(0, -1, 0));
@@ -196,7 +204,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var fog = new Vector3(registry.FogStart, registry.FogEnd, registry.FogEnabled ? 1 : 0);
         var eye = RaylibFrame.Point(cameraPosition);
         var forward = RaylibFrame.Point(Vector3.Transform(Vector3.UnitZ, cameraRotation));
-        foreach (var p in programs) p.SetScene(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);
+        var light = new DrawRecord.SceneLight(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);
+        foreach (var p in programs) p.SetScene(light);
+        return light;
     }
 
     private void DrawRenderers(RenderRegistry registry, Engine.Camera camera, in ViewVolume frustum)
@@ -229,8 +239,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // See-through surfaces (cabin glass) go last, without hiding what lies behind them.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        Record?.Add(DrawRecord.Step.DepthMask, on: false);
         for (int i = 0; i < transparent.Count; i++) DrawRenderer(transparent[i]);
         Rlgl.EnableDepthMask();
+        Record?.Add(DrawRecord.Step.DepthMask, on: true);
     }
 
     private void DrawRenderer(in Visible v)
@@ -247,6 +259,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var part in v.Entry.Parts)
         {
             DrawMesh(part, material, transform);
+            Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.Mesh, Part = part, Program = program, Emission = m?.Emission ?? EngineColor.Black, Color = material.Maps[(int)MaterialMapIndex.Albedo].Color, Texture = material.Maps[(int)MaterialMapIndex.Albedo].Texture, Transform = transform });
             DrawCalls++;
             Triangles += part.TriangleCount;
             verticesSinceFlush += part.VertexCount;

@@ -107,7 +107,12 @@ internal sealed class Window : IDisposable
         int w = Width, h = Height;
         var shake = Shake(runtime);
         BeginDrawing();
-        if (!SceneRenderer.CoversScreen(runtime.Rendering)) ClearBackground(Raylib_cs.Color.Black);
+        renderer.Record?.Clear();
+        if (!SceneRenderer.CoversScreen(runtime.Rendering))
+        {
+            ClearBackground(Raylib_cs.Color.Black);
+            renderer.Record?.Add(DrawRecord.Step.ClearWindow);
+        }
         renderer.Draw(runtime, w, h, shake);
         uiPainter.Draw(runtime, w, h);
         if (screenshotPath != null) Screenshot.Write(screenshotPath);

@@ -1,0 +1,51 @@
+using System.Numerics;
+using RlColor = Raylib_cs.Color;
+using RlMesh = Raylib_cs.Mesh;
+using Texture2D = Raylib_cs.Texture2D;
+using EngineColor = Groundwork.Engine.Color;
+
+namespace Groundwork.Desktop;
+
+/// <summary>
+/// What the scene renderer sent to the driver in one frame, step by step: each camera's viewport and
+/// clear, its matrices and scene lighting, every mesh part with its program and material, and the
+/// depth-mask and stencil switches around see-through surfaces and shadows. The bench draws it again
+/// through bare Raylib calls, so that the game's frame can be weighed against the same picture drawn
+/// without the game. Only filled while <see cref="SceneRenderer.Record"/> is set.
+/// </summary>
+internal sealed class DrawRecord
+{
+    public enum Step { ClearWindow, BeginCamera, Sky, ClearColor, ClearDepth, Matrices, Mesh, DepthMask, OncePerPixel, EndCamera }
+
+    /// <summary>The lighting values every program gets at the start of a camera.</summary>
+    public readonly record struct SceneLight(Vector3 SunDirection, Vector3 SunColor, Vector3 Ambient, Vector3 FogColor, Vector3 Fog, Vector3 Eye, Vector3 Forward);
+
+    public struct Entry
+    {
+        public Step Step;
+        // BeginCamera, Matrices: the viewport; Sky: left, top, width, height and the gradient's rows.
+        public int X, Y, W, H, Rows;
+        // Sky: top and horizon colours; ClearColor and Mesh: the colour.
+        public RlColor Color, Horizon;
+        public Matrix4x4 Projection, View;
+        public SceneLight Light;
+        // Mesh: the part, its program, glow, texture and world matrix (Raylib's layout).
+        public RlMesh Part;
+        public LitProgram? Program;
+        public EngineColor Emission;
+        public Texture2D Texture;
+        public Matrix4x4 Transform;
+        // DepthMask, OncePerPixel: on or off.
+        public bool On;
+    }
+
+    private readonly List<Entry> entries = new();
+
+    public IReadOnlyList<Entry> Entries => entries;
+
+    public void Clear() => entries.Clear();
+
+    public void Add(in Entry e) => entries.Add(e);
+
+    public void Add(Step step, bool on = false) => entries.Add(new Entry { Step = step, On = on });
+}
