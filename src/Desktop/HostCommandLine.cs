@@ -45,11 +45,13 @@ public static class HostCommandLine
 
     public static readonly Option<bool> Autoplay = Flag("--autoplay", "let the level's scripted player play it; the run ends when the game reports a result");
 
+    public static readonly Option<bool> Campaign = Flag("--campaign", "with --autoplay: play from the main menu through every campaign level in order, pressing next after each win");
+
     public static readonly Option<bool> Verbose = Flag("--verbose", "echo log lines to standard error");
 
     /// <summary>The program's command: every option above, and --help (also -h).</summary>
     public static RootCommand Command { get; } = Root("Groundwork: build a two-storey house with construction vehicles.",
-        Scene, Frames, Headless, Screenshot, DataDir, BuildSettings, Platform, Msaa, Autoplay, Verbose);
+        Scene, Frames, Headless, Screenshot, DataDir, BuildSettings, Platform, Msaa, Autoplay, Campaign, Verbose);
 
     /// <summary>The --help text, written from the definitions.</summary>
     public static string Help() => Help(Command);

@@ -15,7 +15,8 @@ internal static class HostLoop
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     /// <param name="cannotGoOn">For a scripted run: why the scripted player cannot go on (null while it can); the run then ends.</param>
-    public static RunOutcome Run(GameRuntime runtime, HostOptions options, Window? window, Func<string?>? cannotGoOn = null)
+    /// <param name="campaignEnded">For a campaign run: how it ended (null while it goes on); it ends the run instead of a level's result.</param>
+    public static RunOutcome Run(GameRuntime runtime, HostOptions options, Window? window, Func<string?>? cannotGoOn = null, Func<string?>? campaignEnded = null)
     {
         long frames = 0;
         // Unattended runs (headless or scripted) stop when the game reports a result; a player's window stays open.
@@ -44,7 +45,8 @@ internal static class HostLoop
                 runtime.Log.Write($"first frame drawn {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0} ms after the program started");
 
             if (runtime.Platform.QuitRequested) { how = "quit"; break; }
-            if (stopOnResult && runtime.Result != null) break;
+            if (campaignEnded != null) { if (campaignEnded() is { } ending) { how = ending; break; } }
+            else if (stopOnResult && runtime.Result != null) break;
             if (cannotGoOn?.Invoke() is { } why) { how = $"stopped ({why})"; stopped = true; break; }
             if (last) { how = "running"; break; }
         }
@@ -52,6 +54,6 @@ internal static class HostLoop
         // A run that ended otherwise than at its frame count still leaves its picture.
         bool shotTaken = options.Frames.HasValue && frames >= options.Frames.Value;
         if (window != null && options.ScreenshotPath != null && !shotTaken) window.Draw(runtime, options.ScreenshotPath);
-        return new RunOutcome(runtime.Result ?? how, frames, stopped);
+        return new RunOutcome(campaignEnded != null ? how : runtime.Result ?? how, frames, stopped);
     }
 }

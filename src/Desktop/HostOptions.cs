@@ -15,6 +15,7 @@ public sealed class HostOptions
     public bool IsHandset { get; private set; } = true;
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     public bool AutoplayRequested { get; private set; }
+    public bool Campaign { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
 
@@ -37,8 +38,10 @@ public sealed class HostOptions
         o.IsHandset = Given(HostCommandLine.Platform, "handset") == "handset";
         o.Msaa = Given(HostCommandLine.Msaa, MsaaMode.Auto);
         o.AutoplayRequested = result.GetValue(HostCommandLine.Autoplay);
+        o.Campaign = result.GetValue(HostCommandLine.Campaign);
         o.Verbose = result.GetValue(HostCommandLine.Verbose);
 
+        if (o.Campaign && !o.AutoplayRequested) { error = "--campaign is played by the scripted players: give --autoplay too"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
         return o;
     }

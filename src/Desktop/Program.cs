@@ -56,10 +56,14 @@ public static class Program
                 var player = runtime.FindComponent<Groundwork.Game.autopilot.AutopilotHost>();
                 if (player != null) cannotGoOn = () => player.CannotGoOn;
             }
-            var outcome = HostLoop.Run(runtime, options, window, cannotGoOn);
-            output.WriteLine($"result: {runtime.Scenes.ActiveName} {outcome.How} after {outcome.Frames} frames");
-            // A scripted run that could not play to a result has not done what it was asked.
-            return outcome.Stopped ? 1 : 0;
+            var campaign = options.Campaign ? Groundwork.Game.autopilot.CampaignRun.Start(runtime) : null;
+            Func<string?>? campaignEnded = campaign == null ? null : () => campaign.Outcome?.How;
+            var outcome = HostLoop.Run(runtime, options, window, cannotGoOn, campaignEnded);
+            string endedIn = campaign?.Outcome?.Scene ?? runtime.Scenes.ActiveName;
+            output.WriteLine($"result: {endedIn} {outcome.How} after {outcome.Frames} frames");
+            // A scripted run that could not play to a result, or a campaign that did not reach its
+            // last level, has not done what it was asked.
+            return outcome.Stopped || campaign is { Outcome.Complete: false } || (campaign != null && campaign.Outcome == null) ? 1 : 0;
         }
         catch (NoDisplayException e) { return Refuse(errors, e.Message); }
         // The screenshot's folder was checked before the frames ran; it can still go away or fill up.

@@ -7,7 +7,7 @@ namespace Groundwork.Game.autopilot;
 /// Plays the screens before a level as a player would: answers the first-run questions of the main
 /// menu and presses play, takes the excavator on show in the vehicle choice, and on the level
 /// selection presses the button of the highest open level (a lower one when that level is not in
-/// this build yet). Each plan only taps what is on screen.
+/// this build yet; in a campaign run, the campaign's next level). Each plan only taps what is on screen.
 /// </summary>
 public static class MenuAutopilot
 {
@@ -40,7 +40,10 @@ public static class MenuAutopilot
         // The screen opens the saved levels in its first frames: wait until the first button can be pressed.
         yield return p.WaitUntil(() => p.Button("Level1") != null, 10f, "an open level");
         yield return p.WaitSeconds(0.3f);
-        for (int level = HighestOpen(p); level >= 1; level--)
+        // A campaign run opens the levels in order, whatever the store has opened before.
+        var campaign = p.Runtime.FindComponent<CampaignRun>();
+        int lowest = campaign != null ? campaign.NextLevel : 1;
+        for (int level = campaign != null ? campaign.NextLevel : HighestOpen(p); level >= lowest; level--)
         {
             var button = p.Button("Level" + level);
             if (button == null) continue;
