@@ -22,9 +22,10 @@ public static class Program
     private static readonly Option<int> FramesOption = HostCommandLine.PositiveWhole("--frames", "frames measured per scene and side after the warm-up (default 300)");
     private static readonly Option<int> RepeatOption = HostCommandLine.PositiveWhole("--repeat", "measure everything N times and report the median of each figure (default 1)");
     private static readonly Option<bool> NoColdStartOption = HostCommandLine.Flag("--no-cold-start", "skip the cold-start measurement");
+    private static readonly Option<bool> AllocTypesOption = HostCommandLine.Flag("--alloc-types", "instead of the table: which types each scene's headless frames allocate, sampled");
     private static readonly Option<MsaaMode> MsaaOption = HostCommandLine.MsaaOption();
     private static readonly RootCommand Command = HostCommandLine.Root("Groundwork bench: every scene's build, frame, drawing and start-up figures against their budgets.",
-        JsonOption, ScenesOption, FramesOption, RepeatOption, NoColdStartOption, MsaaOption);
+        JsonOption, ScenesOption, FramesOption, RepeatOption, NoColdStartOption, AllocTypesOption, MsaaOption);
 
     public static int Main(string[] args)
     {
@@ -39,6 +40,7 @@ public static class Program
         var scenes = Choose(parsed.GetResult(ScenesOption) != null ? parsed.GetValue(ScenesOption) : null, out error);
         if (scenes == null) return Refuse(error!);
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (parsed.GetValue(AllocTypesOption)) return ProfileAllocations(scenes, frames);
 
         Console.WriteLine($"Groundwork bench: {scenes.Count} scenes, {frames} frames a side after warm-up, {repeat} run(s); load average {LoadAverage()}");
         var runs = scenes.Select(_ => new List<BenchRow>()).ToList();
@@ -88,6 +90,26 @@ public static class Program
         if (d.Note != null) notes.Add($"{s.Name} drawn: {d.Note} while measured");
         notes.Add($"{s.Name}: {d.DrawCalls} draw calls, {d.Triangles / 1000.0:F1}k triangles");
         return row with { DrawnMedianMs = d.MedianMs, DrawnP99Ms = d.P99Ms, RawMedianMs = d.RawMedianMs, Ratio = d.MedianMs / d.RawMedianMs };
+    }
+
+    /// <summary>Sampled allocations by type over many headless frames of each scene, after its warm-up.</summary>
+    private static int ProfileAllocations(IReadOnlyList<BenchScene> scenes, int frames)
+    {
+        using var types = new AllocationTypes();
+        foreach (var s in scenes)
+        {
+            var (game, _) = s.Start();
+            using (game)
+            {
+                s.WarmUp(game);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                types.Watch(() => { for (int i = 0; i < frames; i++) game.Frame(BenchScene.Frame); });
+                double perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+                Console.WriteLine($"{s.Index} {s.Name}: {perFrame:F0} B/frame over {frames} frames" + (s.Drifted(game) is { } d ? $" ({d})" : ""));
+                foreach (var (type, bytes) in types.Top(12)) Console.WriteLine($"    {bytes / (double)frames,10:F0} B/frame  {type}");
+            }
+        }
+        return 0;
     }
 
     /// <summary>The scenes asked for (all built scenes of the build list when none are named).</summary>

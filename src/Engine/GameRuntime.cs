@@ -152,36 +152,31 @@ public sealed class GameRuntime : IDisposable
         (parent?.Scene ?? Scenes.Active).CreateObject(name, parent);
 
     /// <summary>The first active object with that name, in the active scene or among kept objects.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var o in AllActiveObjects()) if (o.Name == name) return o;
-        return null;
-    }
+    public SceneObject? Find(string name) =>
+        ActiveObjectSearch.ByName(Scenes.Active, name) ?? ActiveObjectSearch.ByName(Scenes.Persistent, name);
 
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var o in AllActiveObjects()) if (o.Tag == tag) return o;
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) =>
+        ActiveObjectSearch.ByTag(Scenes.Active, tag) ?? ActiveObjectSearch.ByTag(Scenes.Persistent, tag);
 
     public SceneObject[] FindAllWithTag(string tag) => AllActiveObjects().Where(o => o.Tag == tag).ToArray();
 
     /// <summary>The first enabled component of that type on an active object.</summary>
-    public T? FindComponent<T>() where T : class
-    {
-        foreach (var o in AllActiveObjects())
-            foreach (var c in o.Components)
-                if (c is T t && c.Enabled && !c.Destroyed) return t;
-        return null;
-    }
+    public T? FindComponent<T>() where T : class =>
+        ActiveObjectSearch.FirstComponent<T>(Scenes.Active) ?? ActiveObjectSearch.FirstComponent<T>(Scenes.Persistent);
 
     public T[] FindComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var o in AllActiveObjects())
-            foreach (var c in o.Components)
-                if (c is T t && !c.Destroyed) list.Add(t);
+        FindComponents(list);
         return list.ToArray();
+    }
+
+    /// <summary>Every live component of that type on an active object, added to <paramref name="into"/> (cleared first): for finds made every frame.</summary>
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        ActiveObjectSearch.Components(Scenes.Active, into);
+        ActiveObjectSearch.Components(Scenes.Persistent, into);
     }
 
     public IEnumerable<SceneObject> AllActiveObjects() =>

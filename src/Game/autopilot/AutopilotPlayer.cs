@@ -48,10 +48,15 @@ public sealed class AutopilotPlayer
     /// <summary>An interface button on screen by its object's name, if it is shown and can be pressed.</summary>
     public UiButton? Button(string name)
     {
-        foreach (var b in Runtime.FindComponents<UiButton>())
+        Runtime.FindComponents(buttons);
+        foreach (var b in buttons)
             if (b.SceneObject.Name == name && b.TakesPresses) return b;
         return null;
     }
+
+    // Reused by the looks made every frame, so that watching the screen allocates nothing.
+    private readonly List<UiButton> buttons = new();
+    private readonly List<Camera> cameras = new();
 
     /// <summary>Where the middle of an interface element is on the screen.</summary>
     public Vector2? ScreenPoint(SceneObject element) => Runtime.Ui.ScreenRect(element)?.Center;
@@ -59,7 +64,8 @@ public sealed class AutopilotPlayer
     /// <summary>The heads-up camera: the enabled orthographic camera that sees only the heads-up layer.</summary>
     public Camera? HeadsUpCamera()
     {
-        foreach (var c in Runtime.FindComponents<Camera>())
+        Runtime.FindComponents(cameras);
+        foreach (var c in cameras)
             if (c.IsActiveAndEnabled && c.Orthographic && c.CullingMask == (1 << Layers.HeadsUp)) return c;
         return null;
     }

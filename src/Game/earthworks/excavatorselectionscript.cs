@@ -72,7 +72,7 @@ public class excavatorselectionscript : Component
             three?.SetActive(false);
             four?.SetActive(false);
             red?.SetActive(true);
-            rt.Log.Write("left click" + bus + "yy");
+            rt.Log.Write("left click2yy"); // bus is 2 here
         }
         else if (exnumber == 1)
         {
@@ -81,7 +81,7 @@ public class excavatorselectionscript : Component
             four?.SetActive(false);
             red?.SetActive(false);
             bus = 1;
-            rt.Log.Write("left click" + bus + "xx");
+            rt.Log.Write("left click1xx"); // bus is 1 here
             if (prices != null) prices.Text = " ";
         }
 

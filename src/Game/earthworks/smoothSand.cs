@@ -54,11 +54,12 @@ public sealed partial class smoothSand : Component
             StartSequence(nameof(levelComplete));
         }
 
-        // A flat heap starts its sequence again every frame; after the first, the repeats change nothing.
+        // A flat heap starts its sequence again every frame. Once a run has hidden it and counted it, a
+        // repeat would change nothing, so none is started (each would be a new sequence every frame).
         for (int n = 1; n <= Places; n++)
         {
             var heap = Sand(n);
-            if (heap != null && (double)heap.Transform.LocalScale.Y <= FlatScale)
+            if (heap != null && (double)heap.Transform.LocalScale.Y <= FlatScale && !AlreadyHidden(n, heap))
                 Runtime.Sequences.Start(this, hideIndi(n), SequenceNames[n]);
         }
 
@@ -74,6 +75,10 @@ public sealed partial class smoothSand : Component
             heap.Transform.LocalScale = new Vector3(scale.X, scale.Y + StepFor(n), scale.Z);
         }
     }
+
+    /// <summary>Whether heap n's sequence would find nothing left to do: heap and indicator hidden, patch shown, counted.</summary>
+    private bool AlreadyHidden(int n, SceneObject heap) =>
+        !check[n] && !heap.ActiveSelf && Indi(n) is not { ActiveSelf: true } && Patch(n) is not { ActiveSelf: false };
 
     /// <summary>Heap n is done: heap and indicator hidden, patch shown, and counted once.</summary>
     private IEnumerator hideIndi(int n)

@@ -65,6 +65,8 @@ public partial class TimeController : Component
     private int limit;
     private bool hasLimit;
     private string? limitText;
+    // The texts of the last values shown and logged: the same value is not written out again every frame.
+    private readonly CachedText stoneLine = new("StoneCounter = ", ""), percentText = new("", "%"), clockText = new("", "");
 
     /// <summary>The limit of the level in whole seconds (0 when the table has no entry for it).</summary>
     public int TimeLimit => limit;
@@ -104,8 +106,8 @@ public partial class TimeController : Component
     protected override void Update()
     {
         var rt = Runtime;
-        rt.Log.Write("StoneCounter = " + stoneCounter);
-        if (percentage != null) percentage.Text = Percentage + "%";
+        rt.Log.Write(stoneLine.For(stoneCounter));
+        if (percentage != null) percentage.Text = percentText.For(Percentage);
 
         if (stoneCounter > 9)
         {
@@ -125,7 +127,7 @@ public partial class TimeController : Component
         Countdown();
 
         if (timeTM != null)
-            timeTM.Text = hasLimit ? ((int)timeToCompleteLevel).ToString() + limitText : "-- / --";
+            timeTM.Text = hasLimit ? clockText.For((int)timeToCompleteLevel, limitText) : "-- / --";
     }
 
     private void TapTest()
