@@ -47,11 +47,15 @@ public static class HostCommandLine
 
     public static readonly Option<bool> Campaign = Flag("--campaign", "with --autoplay: play from the main menu through every campaign level in order, pressing next after each win");
 
+    public static readonly Option<int> RandomPlay = Valued("--random-play", "SEED",
+        "tap, drag, hold and press keys at random from this seed (a robustness run: a result does not end it; a logged exception fails it)",
+        v => int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int seed) ? seed : Bad<int>($"option --random-play needs a whole number as its seed, not '{v}'"));
+
     public static readonly Option<bool> Verbose = Flag("--verbose", "echo log lines to standard error");
 
     /// <summary>The program's command: every option above, and --help (also -h).</summary>
     public static RootCommand Command { get; } = Root("Groundwork: build a two-storey house with construction vehicles.",
-        Scene, Frames, Headless, Screenshot, DataDir, BuildSettings, Platform, Msaa, Autoplay, Campaign, Verbose);
+        Scene, Frames, Headless, Screenshot, DataDir, BuildSettings, Platform, Msaa, Autoplay, Campaign, RandomPlay, Verbose);
 
     /// <summary>The --help text, written from the definitions.</summary>
     public static string Help() => Help(Command);

@@ -16,11 +16,13 @@ internal static class HostLoop
 
     /// <param name="cannotGoOn">For a scripted run: why the scripted player cannot go on (null while it can); the run then ends.</param>
     /// <param name="campaignEnded">For a campaign run: how it ended (null while it goes on); it ends the run instead of a level's result.</param>
-    public static RunOutcome Run(GameRuntime runtime, HostOptions options, Window? window, Func<string?>? cannotGoOn = null, Func<string?>? campaignEnded = null)
+    /// <param name="beforeTick">Feeds input of a player that is not a person (random play) before each frame's simulation.</param>
+    public static RunOutcome Run(GameRuntime runtime, HostOptions options, Window? window, Func<string?>? cannotGoOn = null, Func<string?>? campaignEnded = null, Action? beforeTick = null)
     {
         long frames = 0;
-        // Unattended runs (headless or scripted) stop when the game reports a result; a player's window stays open.
-        bool stopOnResult = window == null || options.AutoplayRequested;
+        // Unattended runs (headless or scripted) stop when the game reports a result; a player's window
+        // stays open, and random play goes on through results.
+        bool stopOnResult = (window == null || options.AutoplayRequested) && options.RandomPlaySeed == null;
         string how = "running";
         bool stopped = false;
         var tilt = new KeyboardTilt();
@@ -32,6 +34,7 @@ internal static class HostLoop
             if (window != null) window.BeginFrame(runtime);
             float seconds = window?.FrameSeconds ?? HeadlessFrameSeconds;
             tilt.Feed(runtime.Input.Feed, seconds);
+            beforeTick?.Invoke();
             runtime.Tick(seconds);
             if (window != null)
             {

@@ -16,6 +16,8 @@ public sealed class HostOptions
     public MsaaMode Msaa { get; private set; } = MsaaMode.Auto;
     public bool AutoplayRequested { get; private set; }
     public bool Campaign { get; private set; }
+    /// <summary>The seed of a random-play run, or null.</summary>
+    public int? RandomPlaySeed { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
 
@@ -39,9 +41,11 @@ public sealed class HostOptions
         o.Msaa = Given(HostCommandLine.Msaa, MsaaMode.Auto);
         o.AutoplayRequested = result.GetValue(HostCommandLine.Autoplay);
         o.Campaign = result.GetValue(HostCommandLine.Campaign);
+        o.RandomPlaySeed = result.GetResult(HostCommandLine.RandomPlay) != null ? result.GetValue(HostCommandLine.RandomPlay) : null;
         o.Verbose = result.GetValue(HostCommandLine.Verbose);
 
         if (o.Campaign && !o.AutoplayRequested) { error = "--campaign is played by the scripted players: give --autoplay too"; return null; }
+        if (o.RandomPlaySeed != null && (o.AutoplayRequested || o.Campaign)) { error = "--random-play plays by itself: it cannot be given with --autoplay or --campaign"; return null; }
         if (o.Headless && o.ScreenshotPath != null) { error = "--screenshot needs a window; it cannot be used with --headless"; return null; }
         return o;
     }

@@ -58,9 +58,16 @@ public static class Program
             }
             var campaign = options.Campaign ? Groundwork.Game.autopilot.CampaignRun.Start(runtime) : null;
             Func<string?>? campaignEnded = campaign == null ? null : () => campaign.Outcome?.How;
-            var outcome = HostLoop.Run(runtime, options, window, cannotGoOn, campaignEnded);
+            var random = options.RandomPlaySeed is { } seed ? new Groundwork.Game.autopilot.RandomPlayer(runtime, seed) : null;
+            var outcome = HostLoop.Run(runtime, options, window, cannotGoOn, campaignEnded, random == null ? null : random.BeforeFrame);
             string endedIn = campaign?.Outcome?.Scene ?? runtime.Scenes.ActiveName;
             output.WriteLine($"result: {endedIn} {outcome.How} after {outcome.Frames} frames");
+            if (random != null)
+            {
+                int faults = runtime.Log.Exceptions.Count;
+                output.WriteLine($"random play, seed {random.Seed}: {random.Gestures} gestures, {faults} exception(s) logged");
+                if (faults > 0) { errors.WriteLine(runtime.Log.Exceptions[0]); return 1; }
+            }
             // A scripted run that could not play to a result, or a campaign that did not reach its
             // last level, has not done what it was asked.
             return outcome.Stopped || campaign is { Outcome.Complete: false } || (campaign != null && campaign.Outcome == null) ? 1 : 0;

@@ -89,3 +89,31 @@ public class DesktopNoDisplayTests
         }
     }
 }
+
+/// <summary>A short random-play run of the desktop program in its window, through the menus: nothing is logged as an exception.</summary>
+public class DesktopRandomPlayTests
+{
+    [NeedsDisplayFact]
+    public void Random_play_in_the_window_logs_no_exception()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gw-random-window-" + Guid.NewGuid().ToString("N"));
+        int seed = Random.Shared.Next(1, 1_000_000);
+        try
+        {
+            var program = typeof(Desktop.Program).Assembly.Location;
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { program, "--scene", "0", "--random-play", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "400", "--data-dir", dir })
+                start.ArgumentList.Add(a);
+            using var p = Process.Start(start)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(180_000), $"the desktop program did not finish in time (seed {seed})");
+            Assert.True(p.ExitCode == 0, $"seed {seed}: exit code {p.ExitCode}: {output.Result}\n{errors.Result}");
+            Assert.Matches($"random play, seed {seed}: \\d+ gestures, 0 exception\\(s\\) logged", output.Result);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}
