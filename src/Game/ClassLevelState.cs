@@ -39,5 +39,6 @@ public static class ClassLevelState
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
         PromotionDownloads.Reset();
+        Groundwork.Game.building.fixRods.isPicked = false;
     }
 }

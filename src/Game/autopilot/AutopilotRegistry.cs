@@ -12,6 +12,7 @@ public static class AutopilotRegistry
         ["vehiclechoice"] = MenuAutopilot.VehicleChoice,
         ["levelselection"] = MenuAutopilot.LevelSelection,
         ["level2"] = RollerAutopilot.Play,
+        ["level4"] = CraneAutopilot.Play,
     };
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;

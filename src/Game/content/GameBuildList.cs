@@ -23,6 +23,7 @@ public static class GameBuildList
         ["vehiclechoice"] = scenes.VehicleChoiceScene.Build,
         ["levelselection"] = scenes.LevelSelectionScene.Build,
         ["level2"] = scenes.Level2Scene.Build,
+        ["level4"] = scenes.CraneLevelScene.Level4,
     };
 
     public static BuildList Create()
