@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Numerics;
 using Groundwork.Desktop;
@@ -15,17 +16,28 @@ namespace Groundwork.Bench;
 /// draws, and the one the 16 ms budget is measured on.
 /// The last column is the processor time of the whole process per frame, the software rasteriser's
 /// threads included: steadier than wall time on a shared machine, and what a slower one would pay.
-/// Usage: dotnet run --project bench -c Release [-- --frames N] [--roller-only] [--msaa on|off|auto]
+/// Usage: dotnet run --project bench -c Release [-- --frames N] [--roller-only] [--msaa on|off|auto]; --help lists them.
 /// </summary>
 public static class Program
 {
+    private static readonly Option<int> FramesOption = HostCommandLine.PositiveWhole("--frames", "frames measured per scene after the warm-up (default 300)");
+    private static readonly Option<bool> RollerOnlyOption = HostCommandLine.Flag("--roller-only", "measure only the roller level");
+    private static readonly Option<MsaaMode> MsaaOption = HostCommandLine.MsaaOption();
+    private static readonly RootCommand Command = HostCommandLine.Root("Groundwork frame-time bench.", FramesOption, RollerOnlyOption, MsaaOption);
+
     public static int Main(string[] args)
     {
-        int frames = 300;
-        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--frames") frames = int.Parse(args[i + 1]);
-        bool rollerOnly = args.Contains("--roller-only");
-        var msaa = MsaaMode.Auto;
-        for (int i = 0; i + 1 < args.Length; i++) if (args[i] == "--msaa") msaa = Enum.Parse<MsaaMode>(args[i + 1], ignoreCase: true);
+        var parsed = HostCommandLine.Parse(Command, args);
+        var error = HostCommandLine.FirstError(Command, args, parsed);
+        if (error != null)
+        {
+            Console.Error.WriteLine($"bench: {error} (--help lists the options)");
+            return 2;
+        }
+        if (parsed.Action is System.CommandLine.Help.HelpAction) { Console.Write(HostCommandLine.Help(Command)); return 0; }
+        int frames = parsed.GetResult(FramesOption) != null ? parsed.GetValue(FramesOption) : 300;
+        bool rollerOnly = parsed.GetValue(RollerOnlyOption);
+        var msaa = parsed.GetResult(MsaaOption) != null ? parsed.GetValue(MsaaOption) : MsaaMode.Auto;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
         Console.WriteLine($"Groundwork frame times, {frames} frames after warm-up (ms per frame: mean / 95th percentile)");

@@ -13,11 +13,15 @@ public sealed class RuntimeOptions
     public IPlatformHost? Host { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>The real clock behind download time limits and other waits outside game time; tests hand in a fake one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>Where log lines are echoed from the first one on (the host's --verbose: standard error), so start-up lines show too.</summary>
+    public TextWriter? LogEcho { get; init; }
 }
 
 /// <summary>
 /// The running game: owns the loaded scene and every engine service, and runs the frame loop.
-/// One frame: physics steps, input latch, Start/Update, sequences, tweens and animations,
+/// One frame: physics steps, input latch (the interface's presses, then world pointer events), Start/Update, sequences, tweens and animations,
 /// LateUpdate, then (after the host has drawn) destroys and a requested scene load.
 /// </summary>
 public sealed class GameRuntime : IDisposable
@@ -27,7 +31,8 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime(RuntimeOptions options)
     {
         Options = options;
-        Log = new PlatformLog(options.DataDir);
+        Clock = options.Clock;
+        Log = new PlatformLog(options.DataDir, echoTo: options.LogEcho);
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -35,19 +40,22 @@ public sealed class GameRuntime : IDisposable
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);
         Platform = new PlatformServices(Log, options.Host, options.IsHandset);
-        Prefs = new PreferencesStore(options.DataDir, Log);
-        Web = new WebRequests(Log);
+        Prefs = new PreferencesStore(options.DataDir, Log, Clock);
+        Web = new WebRequests(Log, Clock);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
         Animations = new AnimationSystem(this);
         Particles = new ParticleSystems(this);
         Audio = new AudioSystem(this);
         Ui = new UiSystem(this);
+        Pointer = new WorldPointer(this);
         Rendering = new RenderRegistry(this);
         Scenes = new SceneManager(this, options.BuildList);
     }
 
     public RuntimeOptions Options { get; }
+    /// <summary>The real clock of this game (download time limits, retry waits); game time is <see cref="Time"/>.</summary>
+    public TimeProvider Clock { get; }
     public PlatformLog Log { get; }
     public GameTime Time { get; }
     public InputState Input { get; }
@@ -61,6 +69,8 @@ public sealed class GameRuntime : IDisposable
     public ParticleSystems Particles { get; }
     public AudioSystem Audio { get; }
     public UiSystem Ui { get; }
+    /// <summary>Pointer presses, drags and releases on world colliders, delivered to the pressed object.</summary>
+    public WorldPointer Pointer { get; }
     public RenderRegistry Rendering { get; }
     public SceneManager Scenes { get; }
     public SequenceScheduler Sequences { get; }
@@ -98,6 +108,7 @@ public sealed class GameRuntime : IDisposable
         // 2. Input for this frame; interface elements take their presses.
         Input.Latch();
         Ui.ProcessInput();
+        Pointer.Process();
         Web.DeliverCompleted();
 
         // 3. Start, then Update.

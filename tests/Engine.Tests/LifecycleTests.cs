@@ -109,6 +109,7 @@ public class LifecycleTests
     public void ExceptionInOneComponentIsLoggedAndTheFrameGoesOn()
     {
         using var game = new TestGame();
+        game.ExpectException("faulty/Thrower.Update");
         var obj = game.Create("faulty");
         var t = obj.AddComponent<Thrower>();
         var c = obj.AddComponent<Counter>();

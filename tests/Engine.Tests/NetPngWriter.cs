@@ -1,107 +1,11 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using Groundwork.TestSupport;
 
 namespace Groundwork.Engine.Tests;
 
-/// <summary>
-/// Writes PNG files for the decoder tests, following the file format independently of the decoder:
-/// packs samples at any bit depth, applies a chosen row filter and computes its own chunk checksums.
-/// </summary>
+/// <summary>The shared PNG writer under the decoder tests' older name.</summary>
 public static class NetPngWriter
 {
-    /// <summary>A PNG of <paramref name="rows"/> of samples (one int per channel, already at the bit depth).</summary>
     public static byte[] Write(int width, int height, int colourType, int bitDepth, int[] samples, int filter,
-        byte[]? palette = null, byte[]? transparency = null, int interlace = 0, bool damageChecksum = false)
-    {
-        int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
-        int bitsPerPixel = channels * bitDepth;
-        int stride = (width * bitsPerPixel + 7) / 8;
-        int bpp = Math.Max(1, bitsPerPixel / 8);
-
-        var raw = new MemoryStream();
-        var previous = new byte[stride];
-        for (int y = 0; y < height; y++)
-        {
-            var row = new byte[stride];
-            for (int x = 0; x < width * channels; x++)
-            {
-                int v = samples[y * width * channels + x];
-                if (bitDepth == 16) { row[x * 2] = (byte)(v >> 8); row[x * 2 + 1] = (byte)v; }
-                else if (bitDepth == 8) row[x] = (byte)v;
-                else
-                {
-                    int bit = x * bitDepth;
-                    row[bit / 8] |= (byte)(v << (8 - bitDepth - bit % 8));
-                }
-            }
-            raw.WriteByte((byte)filter);
-            for (int i = 0; i < stride; i++)
-            {
-                int a = i >= bpp ? row[i - bpp] : 0, b = previous[i], c = i >= bpp ? previous[i - bpp] : 0;
-                int predictor = filter switch
-                {
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => PaethPredictor(a, b, c),
-                    _ => 0,
-                };
-                raw.WriteByte((byte)(row[i] - predictor));
-            }
-            previous = row;
-        }
-
-        var zipped = new MemoryStream();
-        using (var z = new ZLibStream(zipped, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
-
-        var file = new MemoryStream();
-        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = (byte)bitDepth; ihdr[9] = (byte)colourType; ihdr[12] = (byte)interlace;
-        Chunk(file, "IHDR", ihdr);
-        Chunk(file, "tEXt", "Comment\0made by the tests"u8.ToArray());
-        if (palette != null) Chunk(file, "PLTE", palette);
-        if (transparency != null) Chunk(file, "tRNS", transparency);
-        // Two image-data chunks: the decoder must join them.
-        var data = zipped.ToArray();
-        int half = data.Length / 2;
-        Chunk(file, "IDAT", data[..half], damageChecksum);
-        Chunk(file, "IDAT", data[half..]);
-        Chunk(file, "IEND", []);
-        return file.ToArray();
-    }
-
-    private static int PaethPredictor(int a, int b, int c)
-    {
-        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        if (pa <= pb && pa <= pc) return a;
-        return pb <= pc ? b : c;
-    }
-
-    private static void Chunk(Stream s, string type, byte[] body, bool damage = false)
-    {
-        Span<byte> len = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, body.Length);
-        s.Write(len);
-        var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
-        s.Write(typeBytes);
-        s.Write(body);
-        uint crc = Crc(typeBytes.Concat(body).ToArray()) ^ (damage ? 1u : 0u);
-        BinaryPrimitives.WriteUInt32BigEndian(len, crc);
-        s.Write(len);
-    }
-
-    // Bitwise CRC-32 (polynomial 0xEDB88320), no table: a different route to the same checksum as the decoder's.
-    private static uint Crc(byte[] data)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc >> 1) ^ (0xEDB88320u & (uint)-(int)(crc & 1));
-        }
-        return ~crc;
-    }
+        byte[]? palette = null, byte[]? transparency = null, int interlace = 0, bool damageChecksum = false) =>
+        PngWriter.Write(width, height, colourType, bitDepth, samples, filter, palette, transparency, interlace, damageChecksum);
 }

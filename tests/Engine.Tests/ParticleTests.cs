@@ -271,3 +271,59 @@ public class ParticleCollisionTests
         Assert.Single(counter.Hits);
     }
 }
+
+public class ParticleTriggerTests
+{
+    private sealed class HitNames : Component
+    {
+        public readonly List<string> Names = new();
+        protected override void OnParticleCollision(SceneObject other) => Names.Add(other.Name);
+    }
+
+    private sealed class TriggerWatch : Component
+    {
+        public int Entries;
+        protected override void OnTriggerEnter(Collider other) => Entries++;
+    }
+
+    [Theory]
+    [InlineData(false, "bed")]
+    [InlineData(true, "pile")]
+    public void APourFallsThroughTriggersOnlyWhenToldTo(bool collideWithTriggers, string firstHit)
+    {
+        using var game = new TestGame();
+        // A pile trigger hangs above the solid dumper bed; the pour falls straight down through both.
+        var pile = game.Create("pile");
+        pile.Transform.Position = new Vector3(0, 3, 0);
+        var volume = pile.AddComponent<BoxCollider>();
+        volume.Size = new Vector3(4, 2, 4);
+        volume.IsTrigger = true;
+        var watch = pile.AddComponent<TriggerWatch>();
+        var bed = game.Create("bed");
+        bed.AddComponent<BoxCollider>().Size = new Vector3(6, 1, 6);
+
+        var pour = game.Create("pour");
+        pour.SetActive(false);
+        pour.Transform.Position = new Vector3(0, 6, 0);
+        pour.Transform.Forward = -Vector3.UnitY;
+        var ps = pour.AddComponent<ParticleSystem>();
+        ps.EmissionRate = 120; ps.StartSpeed = 2; ps.GravityModifier = 1; ps.ConeAngle = 5; ps.ConeRadius = 0.2f;
+        ps.CollisionEnabled = true;
+        ps.CollideWithTriggers = collideWithTriggers;
+        var hits = pour.AddComponent<HitNames>();
+        pour.SetActive(true);
+        game.Step(120);
+
+        Assert.NotEmpty(hits.Names);
+        Assert.Equal(firstHit, hits.Names[0]);
+        if (!collideWithTriggers)
+        {
+            Assert.All(hits.Names, n => Assert.Equal("bed", n));
+            // Every particle that got this far is above the bed's top or dead on it.
+            foreach (var p in ps.Particles) Assert.True(p.Position.Y > 0.49f, $"a particle fell through the bed to {p.Position.Y}");
+        }
+        else Assert.DoesNotContain("bed", hits.Names); // the trigger above takes them all
+        Assert.Equal(0, watch.Entries); // particles are not bodies: the trigger itself never fires
+        game.AssertNoExceptions();
+    }
+}

@@ -280,6 +280,7 @@ public class PhysicsTests(ITestOutputHelper output)
     public void ReportHandlerThatThrowsIsLoggedAndOthersStillRun()
     {
         using var g = new TestGame();
+        g.ExpectException("zone/Thrower.OnTriggerEnter");
         var zone = Box(g, "zone", new Vector3(0, 4, 0), new Vector3(3, 1, 3), trigger: true);
         zone.AddComponent<Thrower>();
         var log = zone.AddComponent<ReportRecorder>();

@@ -28,6 +28,34 @@ public class PrefsPlatformLogTests
         Assert.Contains("frame 3", ReadShared(dir.File("log.txt")));
     }
 
+    private sealed class Faulty : Component
+    {
+        protected override void Update() => Fail();
+        private static void Fail() => throw new InvalidOperationException("wheel came off");
+    }
+
+    [Fact]
+    public void The_file_stamps_each_line_with_its_time_and_keeps_a_fault_with_its_stack()
+    {
+        using var dir = new TempFolder();
+        using var game = new TestGame(dir.Path);
+        game.ExpectException("wheel came off");
+        game.Create("talker").AddComponent<Talker>();
+        game.Create("digger").AddComponent<Faulty>();
+        game.Step();
+
+        var lines = ReadShared(dir.File("log.txt")).Split('\n');
+        var stamp = @"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z ";
+        Assert.Contains(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l, stamp + "frame 1"));
+        int fault = Array.FindIndex(lines, l => System.Text.RegularExpressions.Regex.IsMatch(l,
+            stamp + "Exception in digger/Faulty.Update: InvalidOperationException: wheel came off"));
+        Assert.True(fault >= 0, "the fault's line is missing");
+        // The stack follows its line: where it was thrown, not only that it was.
+        Assert.Contains(lines.Skip(fault + 1).Take(4), l => l.Contains("Faulty.Fail"));
+        // The memory lines stay bare, as the game wrote them.
+        Assert.Contains("frame 1", game.Log.Lines);
+    }
+
     [Fact]
     public void A_large_log_rotates_to_log_1_and_keeps_the_newest_lines()
     {
@@ -46,12 +74,13 @@ public class PrefsPlatformLogTests
         Assert.Contains("line 059", current);
         Assert.DoesNotContain("the oldest run", rotated);
         // Nothing is lost across the last rotation: the rotated file ends where the current one starts.
-        int firstCurrent = int.Parse(current.Split('\n')[0][5..8]);
+        string first = current.Split('\n')[0];
+        int firstCurrent = int.Parse(first.Substring(first.IndexOf("line ", StringComparison.Ordinal) + 5, 3));
         Assert.Contains($"line {firstCurrent - 1:D3}", rotated);
 
         // A new run that finds an oversized log rotates it at once.
         File.AppendAllText(dir.File("log.txt"), new string('x', 2000));
         using (var log = new PlatformLog(dir.Path, maxFileBytes: 1000)) log.Write("fresh");
-        Assert.Equal("fresh", File.ReadAllText(dir.File("log.txt")).Trim());
+        Assert.EndsWith(" fresh", File.ReadAllText(dir.File("log.txt")).Trim());
     }
 }

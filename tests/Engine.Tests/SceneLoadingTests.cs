@@ -110,16 +110,20 @@ public class SceneLoadingTests
     }
 
     [Fact]
-    public void ABuilderThatThrowsLeavesAnEmptySceneAndALogLine()
+    public void ABuilderThatThrowsLeavesAnEmptySceneAndItsFaultWithTheStack()
     {
         using var game = new TestGame(Named("menu"), new SceneDefinition("broken", s =>
         {
             s.CreateObject("first");
             throw new InvalidOperationException("missing model");
         }));
+        game.ExpectException("missing model");
         game.Runtime.Scenes.Load("broken");
         game.Step(2);
         Assert.Equal("broken", game.Runtime.Scenes.ActiveName);
         Assert.Contains(game.Runtime.Log.Lines, l => l.Contains("failed to build") && l.Contains("missing model"));
+        var fault = Assert.Single(game.Runtime.Log.Exceptions);
+        Assert.StartsWith("Exception in the builder of scene 'broken': InvalidOperationException: missing model", fault);
+        Assert.Contains(nameof(ABuilderThatThrowsLeavesAnEmptySceneAndItsFaultWithTheStack), fault);
     }
 }

@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Game.autopilot;
 using Groundwork.Game.content;
 using Groundwork.Game.levelflow;
+using Groundwork.TestSupport;
 
 namespace Groundwork.Game.Tests;
 
@@ -10,15 +11,11 @@ namespace Groundwork.Game.Tests;
 /// A building level of the game's own build list, loaded headless at its scene index and started as
 /// the briefing's start button starts it. Tests reach into the real scene by object names.
 /// </summary>
-public sealed class BuildingLevelGame : IDisposable
+public sealed class BuildingLevelGame : HeadlessGame
 {
-    public const float Frame = 1f / 60f;
-    public GameRuntime Runtime { get; }
-
-    public BuildingLevelGame(int sceneIndex, bool start = true)
+    public BuildingLevelGame(int sceneIndex, bool start = true) : base(Options(), NoScene)
     {
         ClassLevelState.ResetAll();
-        Runtime = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
         Runtime.Scenes.LoadNow(sceneIndex);
         Step();
         if (!start) return;
@@ -26,18 +23,12 @@ public sealed class BuildingLevelGame : IDisposable
         StepSeconds(0.3f);
     }
 
-    public void Step(int frames = 1)
-    {
-        for (int i = 0; i < frames; i++) Runtime.Frame(Frame);
-    }
+    private static RuntimeOptions Options() => new() { BuildList = GameBuildList.Create() };
 
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame - 1e-4f));
-
-    /// <summary>Steps until the condition holds; false when the seconds run out first.</summary>
-    public bool StepUntil(Func<bool> condition, float seconds)
+    /// <summary>Steps until the condition holds; false when the game seconds run out first.</summary>
+    public bool StepFor(Func<bool> condition, float seconds)
     {
-        int frames = (int)(seconds / Frame);
-        for (int i = 0; i < frames; i++)
+        for (int i = FramesFor(seconds); i > 0; i--)
         {
             if (condition()) return true;
             Step();
@@ -45,14 +36,7 @@ public sealed class BuildingLevelGame : IDisposable
         return condition();
     }
 
-    public SceneObject Object(string name) =>
-        Runtime.AllObjects().FirstOrDefault(o => o.Name == name) ?? throw new InvalidOperationException($"no object '{name}'");
-
-    public T Find<T>() where T : class =>
-        Runtime.AllObjects().SelectMany(o => o.Components).OfType<T>().FirstOrDefault()
-        ?? throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
-
-    /// <summary>Puts a body (and its object) at a world position at once, stopped.</summary>
+    /// <summary>Puts a body (and its object) at a world position and heading at once, stopped.</summary>
     public static void Teleport(SceneObject o, Vector3 position, float yaw)
     {
         o.Transform.Position = position;
@@ -65,19 +49,11 @@ public sealed class BuildingLevelGame : IDisposable
     public int Autoplay(float limitSeconds)
     {
         var host = AutopilotHost.Start(Runtime);
-        int frames = 0, max = (int)(limitSeconds / Frame);
+        int frames = 0, max = FramesFor(limitSeconds);
         while (Runtime.Result == null && frames < max) { Step(); frames++; }
-        Story = string.Join("\n", host.Player?.History ?? Array.Empty<string>()) + "\n" + string.Join("\n", Runtime.Log.Exceptions);
+        Story = string.Join("\n", host.Player?.History ?? Array.Empty<string>()) + "\n" + string.Join("\n", Log.Exceptions);
         return frames;
     }
 
     public string Story { get; private set; } = "";
-
-    public void AssertNoExceptions() => Assert.Empty(Runtime.Log.Exceptions);
-
-    public void Dispose()
-    {
-        Runtime.Dispose();
-        ClassLevelState.ResetAll();
-    }
 }

@@ -175,12 +175,12 @@ public class CraneLevelTests
         Assert.Null(game.Runtime.Find("arrow"));
 
         HookIntoZone(game);
-        Assert.True(game.StepUntil(() => TimeController.Percentage == 75, 0.5f));
+        Assert.True(game.StepFor(() => TimeController.Percentage == 75, 0.5f));
         Assert.False(zone.ActiveSelf);
         Assert.False(bundle.ActiveSelf);
         Assert.True(crane.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.True(game.Object("Main Camera").GetComponent<Camera>()!.Enabled);
-        Assert.False(game.Object("craneCam").ActiveSelf);
+        Assert.False(game.Object("carCam").ActiveSelf);
         Assert.False(crane.Transform.GetChild(CraneModel.IndicatorChild).SceneObject.ActiveSelf);
         Assert.False(game.Object("buttonPaused").ActiveSelf);
 

@@ -17,14 +17,39 @@ public class DesktopOptionsTests
     [InlineData("does not end in .png", "--screenshot", "shot.jpg")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("does not exist", "--build-settings", "/nonexistent/settings.json")]
+    [InlineData("'/tmp' is a folder; give the settings file in it", "--build-settings", "/tmp")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--msaa takes 'on', 'off' or 'auto', not 'yes'", "--msaa", "yes")]
     [InlineData("--msaa takes 'on', 'off' or 'auto', not ''", "--msaa")]
+    [InlineData("--scene needs", "--scene", "--headless")]
+    [InlineData("expects a single argument", "--frames", "3", "--frames", "4")]
+    [InlineData("unknown option '@args.txt'", "@args.txt")]
     public void BadOptionsAreNamedInTheMessage(string expected, params string[] args)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
         Assert.Contains(expected, error);
+    }
+
+    [Fact]
+    public void TheHelpAndTheReadmeTableListTheOptionsTheParserKnows()
+    {
+        var known = HostCommandLine.Command.Options.Where(o => o is not System.CommandLine.Help.HelpOption).Select(o => o.Name).ToHashSet();
+        string help = HostCommandLine.Help();
+        foreach (var name in known) Assert.Contains(name, help);
+        Assert.Contains("-h, --help", help);
+
+        string readme = File.ReadAllText(Path.Combine(RepositoryRoot(), "README.md"));
+        var rows = System.Text.RegularExpressions.Regex.Matches(readme, @"^\| `(--[a-z-]+)", System.Text.RegularExpressions.RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToHashSet();
+        Assert.True(rows.SetEquals(known.Append("--help")), $"README options: {string.Join(" ", rows.Order())}; the program's: {string.Join(" ", known.Order())}");
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Groundwork.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the tests do not run inside the repository");
     }
 
     [Fact]
@@ -100,7 +125,32 @@ public class DesktopHeadlessRunTests : IDisposable
         var (code, output, errors) = Run("--headless", "--frames", "many");
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.Contains("--frames", errors);
+        Assert.Contains("--frames", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
+
+    [Fact]
+    public void Verbose_echoes_the_preferences_load_from_the_start()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"int\":{\"LevelOpen\":\"3\"}}");
+        var (code, _, errors) = Run("--headless", "--frames", "2", "--verbose");
+        Assert.Equal(0, code);
+        Assert.Contains("Preferences: prefs.json is damaged", errors);
+
+        var (_, _, quiet) = Run("--headless", "--frames", "2");
+        Assert.DoesNotContain("Preferences", quiet);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void HelpListsTheOptionsAndRunsNothing(string flag)
+    {
+        var (code, output, errors) = Run(flag);
+        Assert.Equal(0, code);
+        Assert.Equal(HostCommandLine.Help(), output);
+        Assert.Equal("", errors);
+        Assert.False(File.Exists(Path.Combine(dataDir, "log.txt")));
     }
 
     [Fact]
@@ -110,7 +160,51 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "result: sandbox running after 30 frames" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(Directory.Exists(dataDir));
-        Assert.True(File.Exists(Path.Combine(dataDir, "log.txt")));
+        AssertNoExceptionsInTheLog();
+    }
+
+    [Theory]
+    [InlineData("under-a-file")]
+    [InlineData("a-folder")]
+    public void AScreenshotThatCannotBeWrittenIsRefusedInOneLineBeforeAnyFrameRuns(string kind)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "gw-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            string shot;
+            if (kind == "a-folder") Directory.CreateDirectory(shot = Path.Combine(scratch, "shot.png"));
+            else
+            {
+                string file = Path.Combine(scratch, "plain-file");
+                File.WriteAllText(file, "");
+                shot = Path.Combine(file, "shot.png");
+            }
+            var (code, output, errors) = Run("--scene", "sandbox", "--frames", "1000000", "--screenshot", shot);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.Contains("cannot write the screenshot", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            // Refused before the game started: it has not even opened its data folder.
+            Assert.False(Directory.Exists(dataDir));
+        }
+        finally { Directory.Delete(scratch, recursive: true); }
+    }
+
+    [Fact]
+    public void AnUnattendedRunWhoseScriptedPlayerCannotGoOnEndsWithAResultLineThatSaysWhy()
+    {
+        var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay");
+        Assert.Equal(1, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^result: sandbox stopped \(no scripted player for scene 'sandbox'\) after \d+ frames$", line);
+        AssertNoExceptionsInTheLog();
+    }
+
+    /// <summary>The program's own log file (these runs are not the test harness's): no logged fault.</summary>
+    private void AssertNoExceptionsInTheLog()
+    {
+        var log = File.ReadAllLines(Path.Combine(dataDir, "log.txt"));
+        Assert.DoesNotContain(log, l => l.Contains(" Exception in ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -129,6 +223,7 @@ public class DesktopHeadlessRunTests : IDisposable
             var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay", "--frames", "500");
             Assert.Equal(0, code);
             Assert.Equal($"result: sandbox {expected} after {EndAfterFrames.Frames} frames", output.Trim());
+            AssertNoExceptionsInTheLog();
         }
         finally { Program.StartAutopilot = before; }
     }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.IO.Compression;
 
 namespace Groundwork.Game.Tests;
 
@@ -39,7 +38,7 @@ public class DesktopWindowTests
             // Every lighting variant compiled and linked; otherwise the scene falls back to Raylib's flat shader.
             Assert.DoesNotContain("did not compile", errors.Result);
 
-            var image = Png.Read(shot);
+            var image = Screenshot.Read(shot);
             Assert.Equal((1280, 720), (image.Width, image.Height));
             // The top row is sky: bluish, brighter in blue than red.
             var (r, g, b) = image.Pixel(image.Width / 3, 2);
@@ -55,86 +54,38 @@ public class DesktopWindowTests
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
+}
 
-    /// <summary>Just enough of a PNG reader for screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
-    private sealed class Png
+/// <summary>The desktop program where no window can be opened: one line, exit code 2, no crash.</summary>
+public class DesktopNoDisplayTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public async Task WithoutADisplayTheProgramSaysSoInOneLineAndExitsWithTwo(string? display)
     {
-        public int Width, Height, Channels;
-        public byte[] Rgb = Array.Empty<byte>();
-
-        public (int R, int G, int B) Pixel(int x, int y)
+        string dir = Path.Combine(Path.GetTempPath(), "gw-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
         {
-            int i = (y * Width + x) * Channels;
-            return (Rgb[i], Rgb[i + 1], Rgb[i + 2]);
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { typeof(Desktop.Program).Assembly.Location, "--frames", "5", "--data-dir", dir }) start.ArgumentList.Add(a);
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) start.Environment["DISPLAY"] = display;
+            using var p = Process.Start(start)!;
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            var output = p.StandardOutput.ReadToEndAsync(timeout.Token);
+            var errors = p.StandardError.ReadToEndAsync(timeout.Token);
+            await p.WaitForExitAsync(timeout.Token);
+            Assert.Equal(2, p.ExitCode);
+            Assert.Equal("", await output);
+            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("no display found", line);
+            Assert.Contains("--headless", line);
         }
-
-        public double LuminanceVariance()
+        finally
         {
-            double sum = 0, sumSq = 0; int n = 0;
-            for (int y = 0; y < Height; y += 4)
-                for (int x = 0; x < Width; x += 4)
-                {
-                    var (r, g, b) = Pixel(x, y);
-                    double l = 0.299 * r + 0.587 * g + 0.114 * b;
-                    sum += l; sumSq += l * l; n++;
-                }
-            double mean = sum / n;
-            return sumSq / n - mean * mean;
-        }
-
-        public static Png Read(string path)
-        {
-            var bytes = File.ReadAllBytes(path);
-            Assert.True(bytes.Length > 8 && bytes[1] == 'P' && bytes[2] == 'N' && bytes[3] == 'G', "not a PNG file");
-            var png = new Png();
-            var idat = new MemoryStream();
-            for (int pos = 8; pos + 8 <= bytes.Length;)
-            {
-                int len = (bytes[pos] << 24) | (bytes[pos + 1] << 16) | (bytes[pos + 2] << 8) | bytes[pos + 3];
-                string type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
-                if (type == "IHDR")
-                {
-                    int Be(int o) => (bytes[o] << 24) | (bytes[o + 1] << 16) | (bytes[o + 2] << 8) | bytes[o + 3];
-                    png.Width = Be(pos + 8); png.Height = Be(pos + 12);
-                    Assert.Equal(8, bytes[pos + 16]);
-                    png.Channels = bytes[pos + 17] switch { 2 => 3, 6 => 4, _ => throw new InvalidDataException("colour type") };
-                    Assert.Equal(0, bytes[pos + 20]);
-                }
-                else if (type == "IDAT") idat.Write(bytes, pos + 8, len);
-                pos += 12 + len;
-            }
-            idat.Position = 0;
-            using var z = new ZLibStream(idat, CompressionMode.Decompress);
-            var raw = new MemoryStream();
-            z.CopyTo(raw);
-            var data = raw.ToArray();
-            int stride = png.Width * png.Channels;
-            png.Rgb = new byte[stride * png.Height];
-            for (int y = 0; y < png.Height; y++)
-            {
-                int filter = data[y * (stride + 1)];
-                for (int x = 0; x < stride; x++)
-                {
-                    int v = data[y * (stride + 1) + 1 + x];
-                    int left = x >= png.Channels ? png.Rgb[y * stride + x - png.Channels] : 0;
-                    int up = y > 0 ? png.Rgb[(y - 1) * stride + x] : 0;
-                    int upLeft = x >= png.Channels && y > 0 ? png.Rgb[(y - 1) * stride + x - png.Channels] : 0;
-                    int pred = filter switch
-                    {
-                        0 => 0, 1 => left, 2 => up, 3 => (left + up) / 2,
-                        4 => Paeth(left, up, upLeft),
-                        _ => throw new InvalidDataException("filter"),
-                    };
-                    png.Rgb[y * stride + x] = (byte)(v + pred);
-                }
-            }
-            return png;
-        }
-
-        private static int Paeth(int a, int b, int c)
-        {
-            int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-            return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
 using Groundwork.Game.platform;
@@ -47,34 +48,61 @@ public class LevelFlowHeadsUpTests : IDisposable
             Assert.Contains(line, level.Runtime.Log.Lines);
     }
 
+    /// <summary>The world cameras that draw this frame (the heads-up camera left out).</summary>
+    private static Camera[] Drawing(LevelFlowLevel level) =>
+        level.Runtime.Rendering.Cameras.Where(c => c.CullingMask != 1 << Layers.HeadsUp).ToArray();
+
     [Fact]
-    public void ALevelsFollowCameraLeadsUntilASideViewAndTheFrontViewHandsItBack()
+    public void TheVehicleCameraIsItsOwnObjectAndAFollowMessageTakesVisibleEffectInEveryView()
     {
-        SmoothFollow? follow = null;
-        using var level = new LevelFlowLevel(4, after: p =>
+        SceneObject? site = null;
+        using var level = new LevelFlowLevel(7, setup: (scene, car) =>
         {
-            follow = p.MainCamera.AddComponent<SmoothFollow>();
-            follow.target = p.Controller.Car!.Transform;
-        });
+            site = scene.CreateObject("Site");
+            site.Transform.Position = new Vector3(200, 0, 300);
+            return new() { Vehicle = car, HideVehicleUntilStart = false };
+        }, after: p => p.Follow.target2 = site!.Transform);
         level.Step();
-        var chase = level.Pieces.Chase;
-        Assert.False(chase.Enabled);
-        Assert.True(follow!.Enabled);
+        var p = level.Pieces;
+        Assert.NotSame(p.MainCamera, p.VehicleCamera);
+        Assert.Equal("carCam", p.VehicleCamera.Name);
+        Assert.Same(p.VehicleCamera, level.Controller.carCam);
+        Assert.Same(p.VehicleCamera, p.Chase.SceneObject);
+        Assert.Same(p.MainCamera, p.Follow.SceneObject);
+        Assert.Equal(new[] { p.VehicleView }, Drawing(level));
 
-        level.Controller.leftView();
-        Assert.True(chase.Enabled);
-        Assert.False(follow.Enabled);
-        level.Controller.rightView();
-        level.Controller.upView();
-        level.Controller.frontView();
-        Assert.False(chase.Enabled);
-        Assert.True(follow.Enabled);
+        var c = level.Controller;
+        foreach (var (view, target) in new (Action, SceneObject?)[] { (c.leftView, c.leftCube), (c.rightView, c.rightCube), (c.upView, c.upCube), (c.frontView, level.Car) })
+        {
+            view();
+            level.Step();
+            Assert.Equal(new[] { p.VehicleView }, Drawing(level));
+            Assert.Same(target!.Transform, p.Chase.Target);
 
-        using var plain = new LevelFlowLevel(4);
-        plain.Step();
-        Assert.True(plain.Pieces.Chase.Enabled);
-        plain.Controller.frontView();
-        Assert.True(plain.Pieces.Chase.Enabled);
+            p.MainCamera.SendMessageUpwards("SetTar");
+            level.Step();
+            // The main camera shows, 58 units behind the site horizontally, heading for 13 above it.
+            Assert.Equal(new[] { p.MainView }, Drawing(level));
+            var offset = p.MainCamera.Transform.Position - site!.Transform.Position;
+            Assert.Equal(58f, new Vector2(offset.X, offset.Z).Length(), 2);
+            Assert.Equal(site.Transform, p.Follow.target);
+        }
+    }
+
+    [Fact]
+    public void ALevelCanSwitchTheVehicleCameraOffAndStillEndThroughTheMainCamera()
+    {
+        using var level = new LevelFlowLevel(7);
+        level.Step();
+        var p = level.Pieces;
+        p.VehicleCamera.SetActive(false);
+        p.MainView.Enabled = true;
+        level.Step();
+        Assert.Equal(new[] { p.MainView }, Drawing(level));
+        Assert.True(level.Controller.IsActiveAndEnabled);
+        level.Runtime.FindWithTag("MainCamera")!.GetComponent<GameDialogs>()!.Dia_Success();
+        Assert.True(p.Dialogs.success!.ActiveSelf);
+        Assert.True(p.Follow.IsActiveAndEnabled);
     }
 
     [Fact]
@@ -231,5 +259,25 @@ public class LevelFlowHeadsUpTapTests : IDisposable
         Assert.True(TimeController.isGamePaused);
         Assert.Equal(0f, level.Runtime.Time.TimeScale);
         Assert.True(level.Dialogs.paused!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapOnAPanelDoesNotReachTheHeadsUpButtonsBehindIt()
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Step();
+        level.Dialogs.Dia_Success();
+        level.Step();
+        level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
+        level.StepSeconds(0.5f);
+        Assert.False(level.Controller.cartilt!.ActiveSelf);
+
+        // With the panel gone the same tap brings the choices.
+        level.Dialogs.success!.SetActive(false);
+        level.Dialogs.allBG!.SetActive(false);
+        level.Step();
+        level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
+        level.StepSeconds(0.5f);
+        Assert.True(level.Controller.cartilt.ActiveSelf);
     }
 }

@@ -164,6 +164,7 @@ public class PlatformUiTests
     {
         var (game, _, heard) = Stick("stick", Vector2.Zero);
         using var g = game;
+        game.ExpectException("listener fault");
         Joystick.JoystickMoved += _ => throw new InvalidOperationException("listener fault");
         Joystick.JoystickMoved += m => heard.Add("after the fault");
         game.Runtime.Input.Feed.PressPointer(new Vector2(700, 360));

@@ -9,9 +9,8 @@ namespace Groundwork.Game.Tests;
 [Collection("Statics")]
 public class SandboxSceneTests : IDisposable
 {
-    private readonly GameRuntime runtime = new(new RuntimeOptions { BuildList = GameBuildList.Create() });
-
-    public SandboxSceneTests() => runtime.Scenes.LoadNow("sandbox");
+    private readonly HeadlessGame game = new(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf("sandbox"));
+    private GameRuntime runtime => game.Runtime;
 
     private void Step(int frames) { for (int i = 0; i < frames; i++) runtime.Frame(1f / 60f); }
 
@@ -68,5 +67,5 @@ public class SandboxSceneTests : IDisposable
         Assert.True(spray.GetComponent<SandboxSpray>()!.Hits > 1);
     }
 
-    public void Dispose() => runtime.Dispose();
+    public void Dispose() => game.Dispose();
 }

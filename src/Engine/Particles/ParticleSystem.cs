@@ -59,6 +59,13 @@ public sealed class ParticleSystem : Component
 
     public bool CollisionEnabled { get; set; }
     public int CollisionMask { get; set; } = Layers.DefaultRaycastMask;
+    /// <summary>
+    /// Whether particles stop at trigger volumes (and report them) or pass through them as if they were
+    /// not there. A pour of mud, concrete or water sets this false: it falls through the pile and plot
+    /// triggers without a report and lands on the solid collider below, so the receivers' rules for
+    /// "any other tag" never see a trigger. On by default.
+    /// </summary>
+    public bool CollideWithTriggers { get; set; } = true;
     /// <summary>0: a particle that hits dies; above 0 it bounces off, keeping that share of its speed.</summary>
     public float Bounce { get; set; }
     public bool SendCollisionMessages { get; set; } = true;
@@ -162,7 +169,7 @@ public sealed class ParticleSystem : Component
     {
         float length = move.Length();
         if (length < 1e-7f) return false;
-        if (!runtime.Physics.Raycast(p.Position, move, out var hit, length, CollisionMask))
+        if (!runtime.Physics.Raycast(p.Position, move, out var hit, length, CollisionMask, CollideWithTriggers))
         {
             p.Position += move;
             return false;

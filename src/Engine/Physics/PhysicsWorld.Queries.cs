@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     private List<RaycastHit>? queryAll;
     private Vector3 queryOrigin, queryDirection;
     private readonly List<IDynamicTreeProxy> overlapScratch = new();
+    /// <summary>The character controllers' own overlap list (one per world: games run side by side on several threads).</summary>
+    internal readonly List<IDynamicTreeProxy> ControllerScratch = new();
 
     private bool Accept(IDynamicTreeProxy proxy)
     {
@@ -85,6 +87,18 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The nearest solid collider on the mask along the ray, passing through one body (a controller's own capsule).</summary>
+    internal bool RaycastIgnoring(Ray ray, float maxDistance, int layerMask, PhysicsBody? ignore, out RaycastHit hit)
+    {
+        hit = default;
+        queryMask = layerMask; queryTriggers = false; queryIgnore = ignore; queryAll = null;
+        bool found = world.DynamicTree.RayCast(ray.Origin.ToJ(), ray.Direction.ToJ(), Limit(maxDistance), rayPre, rayPost, out var proxy, out var normal, out float lambda);
+        queryIgnore = null;
+        if (!found || proxy == null || !shapeOwners.TryGetValue(proxy, out var c)) return false;
+        hit = new RaycastHit(c, ray.GetPoint(lambda), Normalized(normal.ToV(), ray.Direction), lambda);
+        return true;
+    }
+
     /// <summary>Every collider along the ray within the length, nearest first.</summary>
     public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask, bool hitTriggers = true)
     {
@@ -133,11 +147,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    /// <summary>Sweeps an upright capsule (for the character controller), skipping one body.</summary>
-    internal bool CapsuleCast(Vector3 centre, float radius, float halfLength, Vector3 direction, float distance, PhysicsBody? ignore, out Collider? collider, out Vector3 point, out Vector3 normal, out float travelled)
+    /// <summary>Sweeps an upright capsule (for the character controller) against solid colliders on the mask, skipping one body.</summary>
+    internal bool CapsuleCast(Vector3 centre, float radius, float halfLength, Vector3 direction, float distance, PhysicsBody? ignore, int layerMask, out Collider? collider, out Vector3 point, out Vector3 normal, out float travelled)
     {
         collider = null; point = normal = Vector3.Zero; travelled = 0;
-        queryMask = Layers.AllMask & ~(1 << Layers.IgnoreRaycast); queryTriggers = false; queryIgnore = ignore;
+        queryMask = layerMask; queryTriggers = false; queryIgnore = ignore;
         var o = centre.ToJ(); var d = direction.ToJ(); var q = JQuaternion.Identity;
         bool found = world.DynamicTree.SweepCastCapsule(radius, halfLength, q, o, d, distance, sweepPre, sweepPost, out var proxy, out _, out var pointB, out var n, out float lambda);
         queryIgnore = null;

@@ -35,8 +35,9 @@ public sealed partial class PhysicsWorld
     private readonly Action<Arbiter> onEndCollide;
 
     /// <summary>
-    /// The broad-phase filter: a pair with a trigger on either side is tested for overlap, recorded,
-    /// and never becomes a contact. Other pairs go on to the narrow phase.
+    /// The broad-phase filter: a pair on layers set apart goes no further; a pair with a trigger on
+    /// either side is tested for overlap, recorded, and never becomes a contact. Other pairs go on to
+    /// the narrow phase.
     /// </summary>
     private sealed class TriggerFilter : IBroadPhaseFilter
     {
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (!owner.shapeOwners.TryGetValue(proxyA, out var a) || !owner.shapeOwners.TryGetValue(proxyB, out var b)) return true;
+            if (!owner.LayersCollide(a, b)) return false;
             if (!a.IsTrigger && !b.IsTrigger) return true;
             if (ReferenceEquals(a.Body, b.Body)) return false;
             if (proxyA is RigidBodyShape sa && proxyB is RigidBodyShape sb && a.Body!.CanReport | b.Body!.CanReport)
@@ -72,7 +74,7 @@ public sealed partial class PhysicsWorld
         {
             if (stepPairs.Contains(p)) continue;
             // Two resting bodies drop out of the broad phase when they fall asleep; their overlap stays.
-            if (!IsAwake(p.A) && !IsAwake(p.B) && StillInWorld(p)) { stepPairs.Add(p); continue; }
+            if (!IsAwake(p.A) && !IsAwake(p.B) && StillInWorld(p) && LayersCollide(p.A, p.B)) { stepPairs.Add(p); continue; }
             reports.Add(new Report(ReportKind.TriggerExit, p.A, p.B, null, null));
         }
         foreach (var p in stepPairs)

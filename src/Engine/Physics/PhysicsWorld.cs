@@ -261,6 +261,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Brings the world up to date with the scene (membership, then moved transforms); queries call it first.</summary>
     internal void EnsureSynced()
     {
+        FollowLayerRules();
         FlushMembership();
         SyncFromTransforms();
     }

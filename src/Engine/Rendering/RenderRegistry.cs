@@ -60,7 +60,9 @@ public sealed class RenderRegistry
     {
         get
         {
-            foreach (var c in Cameras) if (c.SceneObject.Tag == "MainCamera") return c;
+            // Indexed: a foreach over the read-only list would allocate an enumerator per call.
+            var list = Cameras;
+            for (int i = 0; i < list.Count; i++) if (list[i].SceneObject.Tag == "MainCamera") return list[i];
             return null;
         }
     }

@@ -57,6 +57,14 @@ public abstract class Component
     protected virtual void OnControllerColliderHit(ControllerColliderHit hit) { }
     protected virtual void OnParticleCollision(SceneObject other) { }
 
+    // Pointer presses on this object's colliders (see WorldPointer for when each comes).
+    /// <summary>A pointer pressed on a collider of this object (the first collider its ray met).</summary>
+    protected virtual void OnPointerDown(PointerEvent pointer) { }
+    /// <summary>The pointer that pressed this object moved while still held; once per frame at most.</summary>
+    protected virtual void OnPointerDrag(PointerEvent pointer) { }
+    /// <summary>The pointer that pressed this object lifted, wherever it is now.</summary>
+    protected virtual void OnPointerUp(PointerEvent pointer) { }
+
     // The engine reaches the protected callbacks through these.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
@@ -72,6 +80,9 @@ public abstract class Component
     internal void CallCollisionExit(Collision collision) => OnCollisionExit(collision);
     internal void CallControllerColliderHit(ControllerColliderHit hit) => OnControllerColliderHit(hit);
     internal void CallParticleCollision(SceneObject other) => OnParticleCollision(other);
+    internal void CallPointerDown(PointerEvent pointer) => OnPointerDown(pointer);
+    internal void CallPointerDrag(PointerEvent pointer) => OnPointerDrag(pointer);
+    internal void CallPointerUp(PointerEvent pointer) => OnPointerUp(pointer);
 
     /// <summary>Engine-side hooks for engine components (physics bodies, renderers) that must follow activation.</summary>
     internal virtual void EngineEnable() { }

@@ -13,6 +13,9 @@ public sealed class Scene
     public GameRuntime? Runtime { get; internal set; }
     public bool IsLive { get; internal set; }
 
+    /// <summary>Which layers collide in this scene; the physics follows the active scene's matrix.</summary>
+    public LayerCollisionMatrix LayerCollisions { get; } = new();
+
     /// <summary>How many objects the builder has created so far (drives the background-load progress).</summary>
     public int CreatedObjects { get; private set; }
 

@@ -13,7 +13,19 @@ public sealed class SceneObject
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; } = Layers.Default;
+    private int layer = Layers.Default;
+
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // Contacts and trigger overlaps may now be between layers that are set apart.
+            Runtime?.Physics.OnLayerChanged();
+        }
+    }
     public Transform Transform { get; }
 
     /// <summary>The scene this object belongs to; null for a prefab template.</summary>

@@ -119,7 +119,10 @@ public sealed class SceneManager
         if (op.Cancelled) return;
         if (op.Task.IsFaulted)
         {
-            runtime.Log.Write($"Scene '{op.SceneName}' failed to build: {op.Task.Exception?.GetBaseException().Message}");
+            var fault = op.Task.Exception!.GetBaseException();
+            runtime.Log.Exception($"the builder of scene '{op.SceneName}'", fault);
+            runtime.Log.Write($"Scene '{op.SceneName}' failed to build: {fault.GetType().Name}: {fault.Message}");
+            op.Fault = fault;
             op.IsDone = true;
             return;
         }
@@ -133,6 +136,7 @@ public sealed class SceneManager
         try { def.Build!(scene); }
         catch (Exception e)
         {
+            runtime.Log.Exception($"the builder of scene '{def.Name}'", e);
             runtime.Log.Write($"Scene '{def.Name}' failed to build: {e.GetType().Name}: {e.Message}");
         }
         lastObjectCounts[def.Name] = scene.CreatedObjects;

@@ -2,9 +2,10 @@ namespace Groundwork.Engine;
 
 /// <summary>
 /// The platform log: progress lines of the game and engine faults. Kept in memory (the last lines, for
-/// tests and the host) and, when a data folder is given, appended to "log.txt" there. The file is
-/// flushed at the end of every frame; when it grows past <see cref="MaxFileBytes"/> it becomes
-/// "log.1.txt" (replacing the older one) and a fresh "log.txt" starts.
+/// tests and the host) and, when a data folder is given, appended to "log.txt" there, each line after
+/// its UTC time and every fault with its stack, so a report from a player's machine says where and
+/// when. The file is flushed at the end of every frame; when it grows past <see cref="MaxFileBytes"/>
+/// it becomes "log.1.txt" (replacing the older one) and a fresh "log.txt" starts.
 /// </summary>
 public sealed class PlatformLog : IDisposable
 {
@@ -20,12 +21,13 @@ public sealed class PlatformLog : IDisposable
     private long fileBytes;
 
     public int Capacity { get; }
-    /// <summary>Also print every line to standard error (the desktop host's --verbose).</summary>
-    public bool Echo { get; set; }
+    /// <summary>Also print every line here (the desktop host's --verbose hands in standard error); null prints nothing.</summary>
+    public TextWriter? EchoTo { get; set; }
     public int LineCount { get; private set; }
 
-    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes)
+    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes, TextWriter? echoTo = null)
     {
+        EchoTo = echoTo;
         Capacity = capacity;
         MaxFileBytes = maxFileBytes;
         if (dataDir == null) return;
@@ -71,7 +73,9 @@ public sealed class PlatformLog : IDisposable
         }
     }
 
-    public void Write(string line)
+    public void Write(string line) => Write(line, null);
+
+    private void Write(string line, string? stack)
     {
         lock (gate)
         {
@@ -82,22 +86,32 @@ public sealed class PlatformLog : IDisposable
             {
                 try
                 {
-                    file.WriteLine(line);
-                    fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
-                    if (fileBytes > MaxFileBytes) Rotate();
+                    string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line;
+                    if (stack != null) stamped += Environment.NewLine + stack;
+                    long bytes = System.Text.Encoding.UTF8.GetByteCount(stamped) + Environment.NewLine.Length;
+                    // Rotate before a line that would overflow, so the newest line is always in log.txt.
+                    if (fileBytes > 0 && fileBytes + bytes > MaxFileBytes) Rotate();
+                    file?.WriteLine(stamped);
+                    fileBytes += bytes;
                 }
                 catch (IOException) { /* a full disk must not stop the game; the line stays in memory */ }
             }
         }
-        if (Echo) Console.Error.WriteLine(line);
+        var echo = EchoTo;
+        if (echo != null) lock (gate) echo.WriteLine(stack == null ? line : line + Environment.NewLine + stack);
     }
 
     /// <summary>A fault inside a component callback or sequence, named with its object and component.</summary>
-    public void Exception(Component c, string callback, Exception e)
+    public void Exception(Component c, string callback, Exception e) =>
+        Exception($"{c.SceneObject?.Name}/{c.GetType().Name}.{callback}", e);
+
+    /// <summary>A fault the engine caught and lived through (<paramref name="where"/> names what was running), kept with its stack.</summary>
+    public void Exception(string where, Exception e)
     {
-        string line = $"Exception in {c.SceneObject?.Name}/{c.GetType().Name}.{callback}: {e.GetType().Name}: {e.Message}";
-        lock (gate) exceptions.Add(line + Environment.NewLine + e.StackTrace);
-        Write(line);
+        string line = $"Exception in {where}: {e.GetType().Name}: {e.Message}";
+        string stack = e.ToString();
+        lock (gate) exceptions.Add(line + Environment.NewLine + stack);
+        Write(line, stack);
     }
 
     public IReadOnlyList<string> Exceptions { get { lock (gate) return exceptions.ToArray(); } }

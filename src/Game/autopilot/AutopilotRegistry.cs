@@ -11,6 +11,7 @@ public static class AutopilotRegistry
         ["mainmenu"] = MenuAutopilot.MainMenu,
         ["vehiclechoice"] = MenuAutopilot.VehicleChoice,
         ["levelselection"] = MenuAutopilot.LevelSelection,
+        ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
         ["level4"] = CraneAutopilot.Play,
     };

@@ -40,16 +40,17 @@ public static class CraneAutopilot
             yield break;
         }
         var driver = new VehicleDriver(p, crane.Transform, gas, brake);
+        var t = crane.Transform;
 
         // 1. Up to the bundle, and stop a boom's reach short of it.
         p.Log("driving to the pillars");
-        yield return driver.DriveTo(bundle.Transform.Position, StopShort, () => false);
-        yield return driver.Stop();
+        yield return DriveSteps.DriveTo(p, driver, t, bundle.Transform.Position, StopShort, () => false);
+        yield return DriveSteps.Stop(driver);
 
         // 2. Legs down, arm out over the bundle, hook down onto it.
         yield return TapLegs(p);
         yield return p.WaitUntil(() => p.Find("slider") != null, 3f, "the hook slider");
-        yield return HoldKeyWhile(p, Key.T, () => Ahead(crane.Transform, hook.Transform.Position) < Ahead(crane.Transform, bundle.Transform.Position) - 0.1f, 8f);
+        yield return HoldKeyWhile(p, Key.E, () => Ahead(crane.Transform, hook.Transform.Position) < Ahead(crane.Transform, bundle.Transform.Position) - 0.1f, 8f);
         yield return HoldKeyWhile(p, Key.F, () => bundle.Transform.Parent != hook.Transform, 10f);
         if (bundle.Transform.Parent != hook.Transform) { p.Log("the hook never caught the bundle"); yield break; }
         p.Log("bundle on the hook; lifting");
@@ -61,8 +62,8 @@ public static class CraneAutopilot
         var target = zone.Transform.Position;
         var corner = new Vector3(crane.Transform.Position.X - 4f, target.Y, target.Z - 14f);
         p.Log("driving to the house");
-        yield return driver.DriveTo(corner, 3f, () => !zone.ActiveSelf);
-        yield return driver.DriveTo(new Vector3(target.X, target.Y, target.Z), 0f, () => !zone.ActiveSelf, slow: true);
+        yield return DriveSteps.DriveTo(p, driver, t, corner, 3f, () => !zone.ActiveSelf);
+        yield return DriveSteps.DriveTo(p, driver, t, target, 0f, () => !zone.ActiveSelf, cruise: 3f);
         p.LetGo();
         p.Log(zone.ActiveSelf ? "the drop zone is still waiting" : "pillars going into place");
         yield return p.WaitUntil(() => p.Find(SuccessPanel) != null || p.Runtime.Result != null, 20f, "the success panel");

@@ -1,13 +1,12 @@
-using System.Collections;
 using System.Numerics;
 using Groundwork.Engine;
 
 namespace Groundwork.Game.autopilot;
 
 /// <summary>
-/// A scripted player's driving: points the vehicle's nose at a point with the arrow keys, holds the gas
-/// pedal up to a speed that falls as the point comes near, and stops on the brake pedal. It sees only
-/// where the vehicle is and where it is heading.
+/// A simple driver for the scripted players: points the nose at a target with the arrow keys, holds
+/// the gas pedal up to a wanted speed, backs off when stuck or badly lined up, and brakes to a stop.
+/// It sees only where the vehicle is and how fast it moved since the last frame.
 /// </summary>
 public sealed class VehicleDriver
 {
@@ -15,6 +14,8 @@ public sealed class VehicleDriver
     private readonly Transform vehicle;
     private readonly UiButton gas, brake;
     private Vector3 lastPosition;
+    private float stuckSeconds, reverseSeconds;
+    private bool gasHeld;
 
     public VehicleDriver(AutopilotPlayer p, Transform vehicle, UiButton gas, UiButton brake)
     {
@@ -22,78 +23,93 @@ public sealed class VehicleDriver
         lastPosition = vehicle.Position;
     }
 
-    public float TopSpeed { get; set; } = 8f;
+    /// <summary>Ground speed seen over the last frame, in units per second.</summary>
     public float Speed { get; private set; }
+    /// <summary>Speed along the vehicle's nose (negative when it rolls backwards), over the last frame.</summary>
+    public float ForwardSpeed { get; private set; }
 
-    private float Heading(Vector3 target)
+    /// <summary>How far the nose must turn to face the target, in degrees (positive to the right).</summary>
+    public float HeadingError(Vector3 target)
     {
         var to = target - vehicle.Position;
         float wanted = MathF.Atan2(to.X, to.Z) * MathX.Rad2Deg;
         return MathX.DeltaAngle(vehicle.EulerAngles.Y, wanted);
     }
 
-    /// <summary>Horizontal distance from the vehicle's middle to a point.</summary>
-    public float Distance(Vector3 target)
-    {
-        var to = target - vehicle.Position; to.Y = 0;
-        return to.Length();
-    }
-
-    private void Measure()
+    private float Observe()
     {
         float dt = MathF.Max(p.Runtime.Time.UnscaledDeltaTime, 1e-4f);
-        var moved = vehicle.Position - lastPosition; moved.Y = 0;
+        var pos = vehicle.Position;
+        var moved = pos - lastPosition; moved.Y = 0;
         Speed = moved.Length() / dt;
-        lastPosition = vehicle.Position;
+        ForwardSpeed = Vector3.Dot(moved, vehicle.Forward) / dt;
+        lastPosition = pos;
+        return dt;
     }
 
-    /// <summary>Drives until the point is within <paramref name="within"/> or <paramref name="done"/> holds (or the level ends).</summary>
-    public IEnumerator DriveTo(Vector3 target, float within, Func<bool> done, bool slow = false, float timeout = 90f)
+    public void Coast()
     {
-        float until = p.Runtime.Time.UnscaledTime + timeout;
-        while (!done() && Distance(target) > within && p.Runtime.Result == null && p.Runtime.Time.UnscaledTime < until)
-        {
-            Measure();
-            float error = Heading(target);
-            float d = Distance(target);
-            float wanted = MathF.Min(slow ? 3f : TopSpeed, 1.5f + (d - within) * 0.35f);
-            if (MathF.Abs(error) > 35f) wanted = MathF.Min(wanted, 3.5f);
-            Gas(Speed < wanted);
-            Brake(Speed > wanted + 2.5f);
-            p.Key(Key.Right, error > 2f);
-            p.Key(Key.Left, error < -2f);
-            yield return null;
-        }
-        p.Key(Key.Right, false);
-        p.Key(Key.Left, false);
-    }
-
-    /// <summary>Brakes to a standstill, letting go before the brake pedal would reverse.</summary>
-    public IEnumerator Stop()
-    {
-        Gas(false);
+        Observe();
+        p.Release(AutopilotPlayer.PedalPointer);
+        p.Release(AutopilotPlayer.SecondPedalPointer);
         p.Key(Key.Left, false);
         p.Key(Key.Right, false);
-        for (int frames = 0; frames < 600; frames++)
-        {
-            Measure();
-            if (Speed < 0.4f) break;
-            Brake(true);
-            yield return null;
-        }
-        Brake(false);
-        yield return null;
     }
 
-    private void Gas(bool on)
+    /// <summary>Brakes while the vehicle still rolls forward (the brake pedal would reverse once stopped); true once it stands.</summary>
+    public bool Stop()
     {
-        if (on) { if (!p.IsHeld(AutopilotPlayer.PedalPointer)) p.Hold(gas, AutopilotPlayer.PedalPointer); }
-        else p.Release(AutopilotPlayer.PedalPointer);
-    }
-
-    private void Brake(bool on)
-    {
-        if (on) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
+        Observe();
+        p.Release(AutopilotPlayer.PedalPointer);
+        p.Key(Key.Left, false);
+        p.Key(Key.Right, false);
+        bool rolling = ForwardSpeed > 0.25f;
+        if (rolling) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
         else p.Release(AutopilotPlayer.SecondPedalPointer);
+        return Speed < 0.25f;
+    }
+
+    /// <summary>One frame of driving towards the target, slowing for sharp turns; <paramref name="cruise"/> is the wanted speed when lined up.</summary>
+    public void DriveTowards(Vector3 target, float cruise = 9f, bool mayReverse = true)
+    {
+        float dt = Observe();
+        var to = target - vehicle.Position; to.Y = 0;
+        float distance = to.Length();
+        float error = HeadingError(target);
+
+        if (reverseSeconds > 0)
+        {
+            // Backing up: steer the other way so the nose swings towards the target.
+            reverseSeconds -= dt;
+            Pedals(forward: false);
+            Steer(-error);
+            return;
+        }
+
+        bool badlyLinedUp = mayReverse && MathF.Abs(error) > 70f && distance < 12f;
+        if (badlyLinedUp) { reverseSeconds = 1.6f; return; }
+
+        // Slow down for sharp turns so the nose comes round before the target is passed.
+        float wantedSpeed = MathF.Abs(error) > 30f ? MathF.Min(4f, cruise) : cruise;
+        Pedals(forward: Speed < wantedSpeed);
+        Steer(error);
+
+        stuckSeconds = gasHeld && Speed < 0.3f ? stuckSeconds + dt : 0f;
+        if (mayReverse && stuckSeconds > 2.5f) { stuckSeconds = 0; reverseSeconds = 1.5f; p.Log("stuck, backing up"); }
+    }
+
+    private void Pedals(bool forward)
+    {
+        if (forward) { p.Release(AutopilotPlayer.SecondPedalPointer); if (!p.IsHeld(AutopilotPlayer.PedalPointer)) p.Hold(gas, AutopilotPlayer.PedalPointer); }
+        else p.Release(AutopilotPlayer.PedalPointer);
+        gasHeld = forward;
+        if (!forward && reverseSeconds > 0) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
+        else if (!forward) p.Release(AutopilotPlayer.SecondPedalPointer);
+    }
+
+    private void Steer(float error)
+    {
+        p.Key(Key.Right, error > 3f);
+        p.Key(Key.Left, error < -3f);
     }
 }

@@ -22,6 +22,7 @@ public static class GameBuildList
         ["mainmenu"] = scenes.MainMenuScene.Build,
         ["vehiclechoice"] = scenes.VehicleChoiceScene.Build,
         ["levelselection"] = scenes.LevelSelectionScene.Build,
+        ["level1"] = scenes.Level1Scene.Build,
         ["level2"] = scenes.Level2Scene.Build,
         ["level4"] = scenes.CraneLevelScene.Level4,
     };

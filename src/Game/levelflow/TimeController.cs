@@ -133,7 +133,9 @@ public partial class TimeController : Component
         if (cam == null) return;
         var rt = Runtime;
         ray = cam.ScreenPointToRay(rt.Input.PointerPosition);
-        if (!rt.Input.PointerDown || !rt.Physics.Raycast(ray, out hit)) return;
+        if (!rt.Input.PointerDown) return;
+        // The interface is drawn over the heads-up buttons: a press on a panel is the panel's.
+        if (rt.Ui.IsPointerOverUi() || !rt.Physics.Raycast(ray, out hit)) return;
 
         var o = hit.SceneObject;
         if (o == buttonPaused) btnPause();
@@ -239,7 +241,7 @@ public partial class TimeController : Component
         Runtime.Log.Write("Front Cube is the Target now...");
         Swap(btnFront, btnLeft);
         var own = VehicleCamera.OwnSettings(Car);
-        VehicleCamera.Retarget(carCam, own.Distance, own.Height, Car, front: true);
+        Retarget(own.Distance, own.Height, Car);
     }
 
     public void onWater()
@@ -307,8 +309,12 @@ public partial class TimeController : Component
         show?.SetActive(true);
     }
 
-    private void Retarget(float distance, float height, SceneObject? target) =>
+    /// <summary>Points the vehicle camera at the view's target and shows it (the player asked for a view).</summary>
+    private void Retarget(float distance, float height, SceneObject? target)
+    {
         VehicleCamera.Retarget(carCam, distance, height, target);
+        GetComponent<FollowCameraChoice>()?.ShowVehicleCamera();
+    }
 
     internal static void SetImages(bool on, params SceneObject?[] objects)
     {

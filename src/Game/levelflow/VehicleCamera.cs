@@ -1,5 +1,4 @@
 using Groundwork.Engine;
-using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.levelflow;
@@ -16,12 +15,8 @@ internal static class VehicleCamera
         return own != null ? new Framing(own.distance, own.height) : new Framing(8f, 3f);
     }
 
-    /// <summary>
-    /// Hands the target's transform and rigid body, distance and height to the chase camera on
-    /// <paramref name="carCam"/>. A side or top view puts the chase camera in charge of the view; the
-    /// front view gives it back to the level's follow camera when the level has one with a target.
-    /// </summary>
-    public static void Retarget(SceneObject? carCam, float distance, float height, SceneObject? target, bool front = false)
+    /// <summary>Hands the target's transform and rigid body, distance and height to the chase camera on <paramref name="carCam"/>.</summary>
+    public static void Retarget(SceneObject? carCam, float distance, float height, SceneObject? target)
     {
         var chase = carCam?.GetComponent<ChaseCamera>();
         if (chase == null) return;
@@ -29,14 +24,5 @@ internal static class VehicleCamera
         chase.Height = height;
         chase.Target = target?.Transform;
         chase.TargetBody = target?.GetComponent<Rigidbody>();
-
-        bool followLeads = false;
-        foreach (var follow in carCam!.GetComponents<SmoothFollow>())
-        {
-            if (follow.target == null) continue;
-            follow.Enabled = front;
-            followLeads |= front;
-        }
-        chase.Enabled = !followLeads;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.content.site;
 
 namespace Groundwork.Game.content.models;
 
@@ -7,7 +8,7 @@ namespace Groundwork.Game.content.models;
 /// The building site every building level plays on, high on its plateau where the loads park: the
 /// house at the west end of a fenced yard, a gravel road along the east side, three lanes west to the
 /// house's parking line (x −1071.6) at the three parking spots, a pond by the road, and the house as
-/// the earlier levels left it. The yard is closed by a fence whose posts and rails have colliders.
+/// the earlier levels left it. The yard is closed all round: fences, a kerb and a bank.
 /// </summary>
 public static class BuildingSite
 {
@@ -19,9 +20,9 @@ public static class BuildingSite
     public const float RoadX = -1000f;
     /// <summary>The three lanes from the road to the parking line, at the parking spots' z.</summary>
     public static readonly float[] LaneZ = { -913.0172f, -735.1f, -595.8f };
-    /// <summary>The pond beside the road, where a careless crane ends its level.</summary>
-    public static readonly Vector3 PondCentre = new(-1022f, GroundY, -815f);
-    public static readonly Vector2 PondSize = new(22f, 30f);
+    /// <summary>The pond east of the road, across from the drive to the house: a crane that turns the wrong way ends its level there.</summary>
+    public static readonly Vector3 PondCentre = new(-978f, GroundY, -752f);
+    public static readonly Vector2 PondSize = new(14f, 26f);
 
     public static Vector3 OnGround(float x, float z) => new(x, GroundY, z);
 
@@ -51,7 +52,7 @@ public static class BuildingSite
             deco.Cylinder(Palette.Leaves, at + new Vector3(0, 0.5f + 0.3f * (float)rng.NextDouble(), 0), 0.06f, 1.2f);
         }
 
-        Fence(scene, deco);
+        SiteEdges.Build(scene, Edges);
         for (int i = 0; i < 14; i++) SiteProps.Tree(deco, OnGround(MinX - 12 - 8 * (i % 2), MinZ + 30 * i), 1.3f + 0.2f * (i % 3));
         for (int i = 0; i < 8; i++) SiteProps.Tree(deco, OnGround(MinX + 20 * i, MaxZ + 14 + 6 * (i % 2)), 1.2f);
         for (int i = 0; i < 8; i++) SiteProps.Tree(deco, OnGround(MinX + 20 * i, MinZ - 14 - 6 * (i % 2)), 1.2f);
@@ -71,27 +72,15 @@ public static class BuildingSite
         return HouseStages.BuildUpTo(scene, stage, HouseOrigin);
     }
 
-    /// <summary>Post-and-rail fence round the yard; each side is one solid box the vehicles cannot pass.</summary>
-    private static void Fence(Scene scene, ModelBuilder deco)
+    /// <summary>The yard's edges: fences, a kerb along the road side, a bank behind the house.</summary>
+    public static readonly SitePlan Edges = new()
     {
-        var fence = scene.CreateObject("Site Fence");
-        void Side(Vector3 from, Vector3 to)
-        {
-            var d = to - from; float len = d.Length(); var mid = (from + to) / 2;
-            bool alongX = MathF.Abs(d.X) > MathF.Abs(d.Z);
-            var rail = alongX ? new Vector3(len, 0.12f, 0.08f) : new Vector3(0.08f, 0.12f, len);
-            deco.Box(Palette.Wood, mid + new Vector3(0, 0.55f, 0), rail);
-            deco.Box(Palette.Wood, mid + new Vector3(0, 1.05f, 0), rail);
-            int posts = (int)(len / 3f) + 1;
-            for (int i = 0; i <= posts; i++)
-                deco.Box(Palette.Wood, Vector3.Lerp(from, to, i / (float)posts) + new Vector3(0, 0.65f, 0), new Vector3(0.16f, 1.3f, 0.16f));
-            var box = fence.AddComponent<BoxCollider>();
-            box.Center = mid + new Vector3(0, 1.2f, 0);
-            box.Size = alongX ? new Vector3(len, 2.4f, 0.6f) : new Vector3(0.6f, 2.4f, len);
-        }
-        Side(OnGround(MinX, MinZ), OnGround(MaxX, MinZ));
-        Side(OnGround(MinX, MaxZ), OnGround(MaxX, MaxZ));
-        Side(OnGround(MinX, MinZ), OnGround(MinX, MaxZ));
-        Side(OnGround(MaxX, MinZ), OnGround(MaxX, MaxZ));
-    }
+        Min = new Vector2(MinX, MinZ),
+        Max = new Vector2(MaxX, MaxZ),
+        GroundY = GroundY,
+        North = EdgeKind.Fence,
+        South = EdgeKind.Fence,
+        East = EdgeKind.Kerb,
+        West = EdgeKind.Embankment,
+    };
 }

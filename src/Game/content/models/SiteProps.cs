@@ -56,6 +56,37 @@ public static class SiteProps
         return ground;
     }
 
+    /// <summary>How big an unloading plot's heap is once it is complete (at an x scale of 0.7 and a y scale of 80).</summary>
+    public const float PlotHeapRadius = 2.9f, PlotHeapHeight = 1.7f;
+    private const float PlotHeapFullX = 0.7f, PlotHeapFullY = 80f;
+
+    /// <summary>
+    /// An unloading plot: a square of dug earth, tagged "plotMud", whose flat solid collider is what the
+    /// dumper's mud lands on (vehicles drive over it). Child 0 is its heap, which starts with no width
+    /// and grows as mud lands on the plot (its mesh is sized for the scales it grows through); child 1
+    /// is the guidance ring that goes when the heap is complete.
+    /// </summary>
+    public static SceneObject UnloadingPlot(Scene scene, string name, Vector3 position, float size, out SceneObject heap, out SceneObject ring)
+    {
+        var plot = scene.CreateObject(name);
+        plot.Transform.Position = position;
+        plot.Tag = "plotMud";
+        var box = plot.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size, 0.1f, size);
+        box.Center = Vector3.Zero;
+
+        // Heap and ring first: the plot's children are read by their order.
+        heap = new ModelBuilder()
+            .Add(Palette.MudBrown, Shapes.Mound, Matrix4x4.CreateScale(PlotHeapRadius / PlotHeapFullX, PlotHeapHeight / PlotHeapFullY, PlotHeapRadius / PlotHeapFullX))
+            .Build(scene, "heap", plot, new Vector3(0, 0.04f, 0));
+        heap.Transform.LocalScale = Vector3.Zero;
+        ring = Indicator(scene, "ring", Vector3.Zero, plot);
+        new ModelBuilder()
+            .Box(Palette.DugEarth, new Vector3(0, 0.02f, 0), new Vector3(size, 0.04f, size))
+            .BuildInto(plot);
+        return plot;
+    }
+
     /// <summary>A simple tree: a trunk and a round crown.</summary>
     public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f)
     {

@@ -4,7 +4,7 @@ using Groundwork.Game.building;
 namespace Groundwork.Game.content.prefabs;
 
 /// <summary>
-/// The crane's keys beside its on-screen controls: R and F raise and lower the hook, T and G push the
+/// The crane's keys beside its on-screen controls: R and F raise and lower the hook, E and Q push the
 /// arm out and draw it in, while the sliders are on screen; X works the stabiliser button while it is
 /// on screen. A held key moves its slider at a steady rate, as a drag would.
 /// </summary>
@@ -22,7 +22,7 @@ public sealed class CraneKeys : Component
         var input = Runtime.Input;
         float dt = Runtime.Time.DeltaTime;
         Nudge(Rope, input.GetKey(Key.F), input.GetKey(Key.R), RopeRate * dt);
-        Nudge(Arm, input.GetKey(Key.T), input.GetKey(Key.G), ArmRate * dt);
+        Nudge(Arm, input.GetKey(Key.E), input.GetKey(Key.Q), ArmRate * dt);
         if (input.GetKeyDown(Key.X) && StabiliserButton is { ActiveInHierarchy: true } && Stabiliser != null) Stabiliser.dropWait();
     }
 

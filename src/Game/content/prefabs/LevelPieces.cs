@@ -1,5 +1,6 @@
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.prefabs;
@@ -7,13 +8,20 @@ namespace Groundwork.Game.content.prefabs;
 /// <summary>The pieces of a level that the level prefab made, for the scene builder to wire further.</summary>
 public sealed class LevelPieces
 {
-    /// <summary>The main camera object (tag "MainCamera") with the level controller and the dialogs.</summary>
+    /// <summary>The main camera object (tag "MainCamera") with the level controller, the dialogs and the follow camera.</summary>
     public required SceneObject MainCamera { get; init; }
+    /// <summary>The main camera object's camera: off while the vehicle camera shows the level.</summary>
     public required Camera MainView { get; init; }
+    /// <summary>The follow camera that the named messages retarget; it moves the main camera object.</summary>
+    public required SmoothFollow Follow { get; init; }
     /// <summary>
-    /// The vehicle camera, on the main camera object: it follows the vehicle, unless the level adds a
-    /// SmoothFollow with a target, which then leads until the player picks a side or top view.
+    /// The vehicle camera object (`carCam`): its camera and the chase camera that the views retarget.
+    /// It shows the level while it is active; a level that wants the main camera deactivates it and
+    /// enables <see cref="MainView"/> (a follow message does the same, a view press the reverse).
+    /// Inactive from the start in a level without a vehicle.
     /// </summary>
+    public required SceneObject VehicleCamera { get; init; }
+    public required Camera VehicleView { get; init; }
     public required ChaseCamera Chase { get; init; }
     public required TimeController Controller { get; init; }
     public required GameDialogs Dialogs { get; init; }
@@ -35,6 +43,8 @@ public sealed class LevelPieces
 
     /// <summary>The driving controls (null when the level has no pedals).</summary>
     public SceneObject? Pedals { get; init; }
+    /// <summary>The driving controls' hand-over between vehicles (null when the level has no pedals).</summary>
+    public DrivingControls? Controls { get; init; }
     public UiButton? GasButton { get; init; }
     public UiButton? BrakeButton { get; init; }
     public UiButton? HandbrakeButton { get; init; }

@@ -7,7 +7,12 @@ namespace Groundwork.Game.content.prefabs;
 
 public static partial class LevelPrefab
 {
-    private sealed record PedalParts(SceneObject Root, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right, UiSlider Wheel);
+    private sealed record PedalParts(SceneObject Root, DrivingControls Controls, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right, UiSlider Wheel);
+
+    private static readonly Lazy<AudioClip> ClockTick = new(() => SoundSynth.Beep(1320f, 0.05f));
+
+    private static TaskCount MainCameraCount(GameDialogs dialogs) =>
+        dialogs.SceneObject.GetComponent<TaskCount>() ?? dialogs.SceneObject.AddComponent<TaskCount>();
 
     /// <summary>The heads-up texts: the clock (top left), the progress (top centre) and the help button.</summary>
     private static SceneObject HudCanvas(Scene scene, LevelSetup setup, TimeController controller, GameDialogs dialogs,
@@ -17,16 +22,31 @@ public static partial class LevelPrefab
         var canvas = HudKit.Canvas(scene, "HUD Canvas", 0);
 
         timeGroup = HudKit.Panel(canvas, "timegame", HudKit.TopLeft, new Vector2(20, -20), new Vector2(230, 70), HudKit.Chip);
-        HudKit.Text(timeGroup, "TimeLabel", "TIME", 16, HudKit.TopLeft, new Vector2(16, -6), new Vector2(120, 22), HudKit.Accent,
-            TextAlign.MiddleLeft, bold: true);
+        var timeLabel = HudKit.Text(timeGroup, "TimeLabel", "TIME LEFT", 16, HudKit.TopLeft, new Vector2(16, -6), new Vector2(160, 22),
+            HudKit.Accent, TextAlign.MiddleLeft, bold: true);
         controller.timeTM = HudKit.Text(timeGroup, "timeTM", "", 32, HudKit.BottomLeft, new Vector2(16, 4), new Vector2(210, 40),
             Color.White, TextAlign.MiddleLeft, bold: true);
+        var warning = timeGroup.AddComponent<TimeWarning>();
+        warning.Controller = controller;
+        warning.Panel = timeGroup.GetComponent<UiImage>();
+        warning.Label = timeLabel;
+        warning.Value = controller.timeTM;
+        warning.Ticks = timeGroup.AddComponent<AudioSource>();
+        warning.Ticks.PlayOnAwake = false;
+        warning.Tick = ClockTick.Value;
 
-        var progress = HudKit.Panel(canvas, "Progress", HudKit.TopCenter, new Vector2(0, -20), new Vector2(200, 70), HudKit.Chip);
+        // Progress: the percentage, and beside it the count of pieces where the task has one.
+        bool counted = setup.TaskCount > 0;
+        var progress = HudKit.Panel(canvas, "Progress", HudKit.TopCenter, new Vector2(0, -20), new Vector2(counted ? 300 : 200, 70), HudKit.Chip);
         HudKit.Text(progress, "ProgressLabel", "PROGRESS", 16, HudKit.TopCenter, new Vector2(0, -6), new Vector2(180, 22), HudKit.Accent,
             bold: true);
-        controller.percentage = HudKit.Text(progress, "percentage", "0%", 32, HudKit.BottomCenter, new Vector2(0, 4), new Vector2(180, 40),
-            Color.White, bold: true);
+        controller.percentage = HudKit.Text(progress, "percentage", "0%", 32, HudKit.BottomCenter, new Vector2(counted ? -62 : 0, 4),
+            new Vector2(counted ? 130 : 180, 40), Color.White, bold: true);
+        var count = MainCameraCount(dialogs);
+        count.Total = setup.TaskCount;
+        count.countText = HudKit.Text(progress, "TaskCount", "", 24, HudKit.BottomCenter, new Vector2(70, 8), new Vector2(140, 36),
+            new Color(0.85f, 0.88f, 0.92f), bold: true);
+        count.countText.SceneObject.SetActive(counted);
 
         var mainCamera = dialogs.SceneObject;
         HudKit.Button(canvas, "InfoButton", "?", HudKit.TopLeft, new Vector2(262, -26), new Vector2(58, 58), HudKit.Calm,
@@ -34,8 +54,13 @@ public static partial class LevelPrefab
         return canvas;
     }
 
-    /// <summary>Arrows bottom left, pedals bottom right: interface buttons that the vehicle holds while pressed.</summary>
-    private static PedalParts Pedals(SceneObject hud, TimeController controller, GameDialogs dialogs, VehicleController? vehicle)
+    /// <summary>
+    /// Arrows bottom left, pedals bottom right: interface buttons that the vehicle holds while pressed,
+    /// and the steering wheel over the arrows. They drive the level's vehicle when it has its controller
+    /// already; otherwise the scene hands them over with <see cref="DrivingControls.HandTo"/>.
+    /// </summary>
+    private static PedalParts Pedals(SceneObject hud, TimeController controller, GameDialogs dialogs, ChaseCamera chase,
+        VehicleController? vehicle)
     {
         var root = HudKit.Fill(hud, "DrivingControls");
         var left = ArrowButton(root, "left", Icon.ArrowLeft, new Vector2(36, 36));
@@ -53,31 +78,30 @@ public static partial class LevelPrefab
         // The steering wheel: a slider over the arrows, shown while the vehicle steers with it.
         var wheel = UiBuilder.Slider(root, "SteeringWheel", UiAnchor.BottomLeft, new Vector2(40, 60), new Vector2(300, 70), 0, 1, 0.5f);
         var display = root.AddComponent<SteeringDisplay>();
-        display.Vehicle = vehicle;
         display.Wheel = wheel;
         display.Arrows = new[] { left.SceneObject, right.SceneObject };
 
-        if (vehicle != null)
-        {
-            vehicle.GasButton = gas;
-            vehicle.BrakeButton = brake;
-            vehicle.HandbrakeButton = handbrake;
-            vehicle.LeftButton = left;
-            vehicle.RightButton = right;
-            vehicle.SteeringWheel = wheel;
-            Pedal(gas, vehicle, Key.Up, Key.W);
-            Pedal(brake, vehicle, Key.Down, Key.S);
-        }
-        return new PedalParts(root, gas, brake, handbrake, left, right, wheel);
+        var controls = root.AddComponent<DrivingControls>();
+        controls.Gas = gas;
+        controls.Brake = brake;
+        controls.Handbrake = handbrake;
+        controls.Left = left;
+        controls.Right = right;
+        controls.Wheel = wheel;
+        controls.Display = display;
+        controls.Chase = chase;
+        controls.Pedals = new[] { Pedal(gas, Key.Up, Key.W), Pedal(brake, Key.Down, Key.S) };
+        if (vehicle != null) controls.HandTo(vehicle);
+        return new PedalParts(root, controls, gas, brake, handbrake, left, right, wheel);
     }
 
     /// <summary>Publishes the held-pedal flag that the wheel spinners read.</summary>
-    private static void Pedal(UiButton button, VehicleController vehicle, params Key[] keys)
+    private static PedalControl Pedal(UiButton button, params Key[] keys)
     {
         var p = button.SceneObject.AddComponent<PedalControl>();
         p.Pedal = button;
-        p.Vehicle = vehicle;
         p.Keys = keys;
+        return p;
     }
 
     private static UiButton PedalButton(SceneObject parent, string name, string label, Vector2 offset, Vector2 size, Color color)

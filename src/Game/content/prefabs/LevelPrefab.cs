@@ -1,13 +1,14 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.prefabs;
 
 /// <summary>
 /// The pieces every level scene shares, built by one call: the main camera object with the level
-/// controller and the result dialogs, the heads-up display (3D buttons seen by an orthographic
+/// controller, the result dialogs and the follow camera, the vehicle camera object `carCam`, the heads-up display (3D buttons seen by an orthographic
 /// heads-up camera, texts on a canvas), the result, pause and information panels over their
 /// backdrop, the mission briefing with its start button, and the pedals and arrows.
 /// </summary>
@@ -26,34 +27,50 @@ public static partial class LevelPrefab
     public static LevelPieces Build(Scene scene, LevelSetup setup)
     {
         // Main camera object: level controller (off until the briefing is dismissed), dialogs and the
-        // vehicle camera that the views retarget. The level's follow camera (SmoothFollow) is added by
-        // the level's builder; while it has a target it leads and the vehicle camera waits for a view press.
+        // follow camera. Its own camera is off while the vehicle camera shows the level.
         var mainCamera = scene.CreateObject("Main Camera");
         mainCamera.Tag = "MainCamera";
-        var view = mainCamera.AddComponent<Camera>();
-        view.CullingMask = Layers.AllMask & ~(1 << Layers.HeadsUp) & ~(1 << Layers.Interface);
-        view.FarClip = 3000f;
-        if (setup.Vehicle != null)
-        {
-            var p = setup.Vehicle.Transform.Position;
-            mainCamera.Transform.Position = p + new Vector3(0, 8, -16);
-            mainCamera.Transform.LookAt(p + new Vector3(0, 1.5f, 0));
-        }
+        var view = WorldCamera(mainCamera);
         var controller = mainCamera.AddComponent<TimeController>();
         controller.Enabled = false;
         var dialogs = mainCamera.AddComponent<GameDialogs>();
-        var chase = mainCamera.AddComponent<ChaseCamera>();
+        var follow = mainCamera.AddComponent<SmoothFollow>();
+
+        // The vehicle camera: an object of its own, so a level can switch either camera off alone.
+        var carCam = scene.CreateObject("carCam");
+        var carView = WorldCamera(carCam);
+        var chase = carCam.AddComponent<ChaseCamera>();
+        var choice = mainCamera.AddComponent<FollowCameraChoice>();
+        choice.VehicleCamera = carCam;
+        choice.MainView = view;
+
         if (setup.Vehicle != null)
         {
-            var framing = setup.Vehicle.GetComponent<VehicleCameraSettings>();
+            var p = setup.Vehicle.Transform.Position;
+            var framing = VehicleCamera.OwnSettings(setup.Vehicle);
+            foreach (var cam in new[] { mainCamera, carCam })
+            {
+                cam.Transform.Position = p - setup.Vehicle.Transform.Forward * framing.Distance + Vector3.UnitY * framing.Height;
+                cam.Transform.LookAt(p + new Vector3(0, 1.5f, 0));
+            }
             chase.Target = setup.Vehicle.Transform;
             chase.TargetBody = setup.VehicleBody ?? setup.Vehicle.GetComponent<Rigidbody>();
-            if (framing != null) { chase.Distance = framing.distance; chase.Height = framing.height; }
+            chase.Distance = framing.Distance;
+            chase.Height = framing.Height;
+            // Until a level points it elsewhere, the follow camera keeps near the vehicle, so that
+            // switching to the main camera never shows an empty corner of the world.
+            follow.target = setup.Vehicle.Transform;
+            follow.distance = framing.Distance;
+            follow.height = framing.Height;
+            view.Enabled = false;
         }
-        mainCamera.AddComponent<FollowCameraChoice>();
+        else
+        {
+            carCam.SetActive(false);
+        }
         if (setup.TimeLimits != null) controller.timeToCompleteLevels = (int[])setup.TimeLimits.Clone();
         controller.Car = setup.Vehicle;
-        controller.carCam = mainCamera;
+        controller.carCam = carCam;
         controller.water = setup.Water;
         controller.DumperBack = setup.DumperBack;
         controller.dumperDoor = setup.DumperDoor;
@@ -66,7 +83,7 @@ public static partial class LevelPrefab
         controller.cam = hudCamera;
 
         var hud = HudCanvas(scene, setup, controller, dialogs, out var timeGroup);
-        var pedals = setup.HasPedals ? Pedals(hud, controller, dialogs, setup.Vehicle?.GetComponent<VehicleController>()) : null;
+        var pedals = setup.HasPedals ? Pedals(hud, controller, dialogs, chase, setup.Vehicle?.GetComponent<VehicleController>()) : null;
 
         var buttons = HeadsUpButtons(scene, rig, hudCamera, setup, controller, dialogs, mainCamera);
         var panelButtons = new Dictionary<string, UiButton>();
@@ -95,6 +112,9 @@ public static partial class LevelPrefab
         {
             MainCamera = mainCamera,
             MainView = view,
+            Follow = follow,
+            VehicleCamera = carCam,
+            VehicleView = carView,
             Chase = chase,
             Controller = controller,
             Dialogs = dialogs,
@@ -111,6 +131,7 @@ public static partial class LevelPrefab
             WaterButton = buttons.Water,
             TipButton = buttons.Tip,
             Pedals = pedals?.Root,
+            Controls = pedals?.Controls,
             GasButton = pedals?.Gas,
             BrakeButton = pedals?.Brake,
             HandbrakeButton = pedals?.Handbrake,
@@ -119,6 +140,15 @@ public static partial class LevelPrefab
             SteeringWheel = pedals?.Wheel,
             PanelButtons = panelButtons,
         };
+    }
+
+    /// <summary>A perspective camera of the world (everything but the heads-up and interface layers).</summary>
+    private static Camera WorldCamera(SceneObject holder)
+    {
+        var cam = holder.AddComponent<Camera>();
+        cam.CullingMask = Layers.AllMask & ~(1 << Layers.HeadsUp) & ~(1 << Layers.Interface);
+        cam.FarClip = 3000f;
+        return cam;
     }
 
     /// <summary>The left, right and top view targets: the scene's own, or points beside and above the vehicle.</summary>

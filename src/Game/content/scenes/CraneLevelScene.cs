@@ -59,35 +59,22 @@ public static class CraneLevelScene
 
         var (finals, dummies) = Pillars(scene, stage);
 
-        // The crane's own camera, apart from the main camera, which waits to show the placing.
-        var craneCam = scene.CreateObject("craneCam");
-        craneCam.Transform.Position = CraneStart + new Vector3(0, 9, -18);
-        var view = craneCam.AddComponent<Camera>();
-        view.CullingMask = Layers.AllMask & ~(1 << Layers.HeadsUp) & ~(1 << Layers.Interface);
-        view.FarClip = 3000f;
-        var chase = craneCam.AddComponent<ChaseCamera>();
-        chase.Target = crane.Root.Transform;
-        chase.TargetBody = body;
-        chase.Distance = 16f;
-        chase.Height = 8f;
-        var framing = craneCam.AddComponent<CraneFraming>();
-        framing.Crane = crane.Root.Transform;
-        framing.Hook = crane.Hook.Transform;
-
         var pieces = LevelPrefab.Build(scene, new LevelSetup
         {
             Vehicle = crane.Root,
             VehicleBody = body,
             HelpText = "Drive with the pedals and arrows (arrow keys or W A S D). Stop before the pillars and press the\n" +
                        "legs button (X) to stabilise; then the HOOK slider (drag, or R / F) raises and lowers the hook and\n" +
-                       "the ARM slider (drag, or T / G) pushes the arm out. Lower the hook onto the pillars, lift them,\n" +
+                       "the ARM slider (drag, or E / Q) pushes the arm out. Lower the hook onto the pillars, lift them,\n" +
                        "press the legs button again and drive to the ring at the house; lower the pillars into it.",
         });
-        pieces.MainView.Enabled = false;
-        pieces.Controller.carCam = craneCam;
-        // The view button would turn the vehicle camera away from the hook: the crane camera frames it instead.
-        pieces.LevelStart.btnView = null;
-        var follow = pieces.MainCamera.AddComponent<SmoothFollow>();
+        // The vehicle camera is the crane's own: it frames the hook and its load while the view is the front one.
+        var craneCam = pieces.VehicleCamera;
+        var framing = craneCam.AddComponent<CraneFraming>();
+        framing.Crane = crane.Root.Transform;
+        framing.Hook = crane.Hook.Transform;
+        // The main camera waits on the house, to show the pillars going up.
+        var follow = pieces.Follow;
         var houseView = scene.CreateObject("House View");
         houseView.Transform.Position = BuildingSite.HouseOrigin + new Vector3(6, 3, 0);
         houseView.Transform.EulerAngles = new Vector3(0, 15, 0);
@@ -238,7 +225,7 @@ public static class CraneLevelScene
 
         var armHolder = HudKit.Panel(root, "ArmSlider", HudKit.BottomLeft, new Vector2(40, 40), new Vector2(460, 110), HudKit.Chip);
         HudKit.Text(armHolder, "Label", "ARM", 20, HudKit.TopLeft, new Vector2(14, -8), new Vector2(120, 26), HudKit.Accent, TextAlign.MiddleLeft, bold: true);
-        HudKit.Text(armHolder, "Keys", "G in / T out", 13, HudKit.TopRight, new Vector2(-14, -10), new Vector2(160, 20), Color.White, TextAlign.MiddleRight);
+        HudKit.Text(armHolder, "Keys", "Q in / E out", 13, HudKit.TopRight, new Vector2(-14, -10), new Vector2(160, 20), Color.White, TextAlign.MiddleRight);
         arm = UiBuilder.Slider(armHolder, "slider2", UiAnchor.Bottom, new Vector2(0, 14), new Vector2(420, 56), 0f, ArmMax, 0f);
         // The holders are what the stabiliser shows and hides: the sliders with their labels.
         ropeHolder.SetActive(false);

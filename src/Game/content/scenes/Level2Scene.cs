@@ -2,8 +2,9 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.prefabs;
+using Groundwork.Game.content.site;
 using Groundwork.Game.earthworks;
-using Groundwork.Game.missions.camera;
+using Groundwork.Game.levelflow;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.scenes;
@@ -28,6 +29,7 @@ public static class Level2Scene
         BuildGround(scene);
 
         var roller = BuildRoller(scene);
+        Drive(roller);
         var sand = roller.Root.AddComponent<smoothSand>();
         sand.frontoffSets = RayOffset;
 
@@ -46,19 +48,33 @@ public static class Level2Scene
             pulse.SetIndicator(n, indicator);
         }
 
-        var pieces = LevelPrefab.Build(scene, new LevelSetup
+        // The roller has its controller already, so the prefab's pedals, arrows, wheel and vehicle camera take it.
+        LevelPrefab.Build(scene, new LevelSetup
         {
             Vehicle = roller.Root,
             VehicleBody = roller.Root.GetComponent<Rigidbody>(),
+            BriefingText = BriefingLead,
+            TaskCount = HeapsToWin,
         });
-
-        var follow = pieces.MainCamera.AddComponent<SmoothFollow>();
-        follow.target = roller.Root.Transform;
-        follow.distance = 14f;
-        follow.height = 7f;
-
-        Drive(roller, pieces);
     }
+
+    /// <summary>Heaps to roll flat: each is worth ten percent.</summary>
+    public const int HeapsToWin = 10;
+    public static int TimeLimit => TimeController.DefaultTimeLimits[Array.IndexOf(GameBuildList.Names, "level2")];
+    /// <summary>The briefing's first line: what wins the level and in how long; the typed briefing follows it.</summary>
+    public static string BriefingLead => $"To win: roll {HeapsToWin} heaps of mud flat within {TimeLimit} seconds.\n";
+
+    /// <summary>The play area: the plot and the yard in front of it, the road out to the south.</summary>
+    public static readonly SitePlan Edges = new()
+    {
+        Min = new Vector2(-48, -36),
+        Max = new Vector2(48, 62),
+        North = EdgeKind.Fence,
+        East = EdgeKind.Fence,
+        South = EdgeKind.Kerb,
+        West = EdgeKind.Embankment,
+        Openings = new[] { new SiteOpening(SiteSide.South, 0, 8) },
+    };
 
     /// <summary>Heap n sits in a grid of four rows of seven in front of the roller's start.</summary>
     public static Vector3 HeapPosition(int n)
@@ -91,8 +107,8 @@ public static class Level2Scene
         return roller;
     }
 
-    /// <summary>The vehicle package on the roller: its drums are its wheels, driven by the prefab's pedals and arrows.</summary>
-    private static void Drive(RollerParts roller, LevelPieces pieces)
+    /// <summary>The vehicle package on the roller: its drums are its wheels.</summary>
+    private static void Drive(RollerParts roller)
     {
         var car = roller.Root.AddComponent<VehicleController>();
         float x = 0.9f, z = RollerModel.DrumOffsetZ, r = RollerModel.DrumRadius;
@@ -104,24 +120,9 @@ public static class Level2Scene
         car.MotorForce = 14000f;
         car.BrakeForce = 20000f;
         car.MaxSteerAngle = 34f;
-        car.GasButton = pieces.GasButton;
-        car.BrakeButton = pieces.BrakeButton;
-        car.HandbrakeButton = pieces.HandbrakeButton;
-        car.LeftButton = pieces.LeftButton;
-        car.RightButton = pieces.RightButton;
         var settings = roller.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 14f;
         settings.height = 7f;
-
-        // The pedals publish the held-pedal flag that turns the drums.
-        foreach (var (pedal, keys) in new[] { (pieces.GasButton, new[] { Key.Up, Key.W }), (pieces.BrakeButton, new[] { Key.Down, Key.S }) })
-        {
-            if (pedal == null) continue;
-            var control = pedal.SceneObject.AddComponent<PedalControl>();
-            control.Pedal = pedal;
-            control.Vehicle = car;
-            control.Keys = keys;
-        }
     }
 
     private static void BuildGround(Scene scene)
@@ -133,29 +134,13 @@ public static class Level2Scene
         deco.Box(Palette.DarkGrass, new Vector3(0, 0.01f, 24), new Vector3(96, 0.02f, 64));
         deco.Box(Palette.Grass, new Vector3(0, 0.02f, 24), new Vector3(92, 0.02f, 60));
         deco.Box(Palette.Sand, new Vector3(0, 0.025f, -40), new Vector3(8, 0.02f, 56));
-        // Site fence posts and a row of cones along the south edge.
-        for (int i = 0; i <= 24; i++)
-        {
-            float x = -48 + i * 4;
-            deco.Box(Palette.Wood, new Vector3(x, 0.6f, 56), new Vector3(0.15f, 1.2f, 0.15f));
-            if (MathF.Abs(x) > 6) deco.Box(Palette.Wood, new Vector3(x, 0.6f, -8), new Vector3(0.15f, 1.2f, 0.15f));
-        }
-        deco.Box(Palette.Wood, new Vector3(0, 0.9f, 56), new Vector3(96, 0.1f, 0.08f));
-        deco.Box(Palette.Wood, new Vector3(-27, 0.9f, -8), new Vector3(42, 0.1f, 0.08f));
-        deco.Box(Palette.Wood, new Vector3(27, 0.9f, -8), new Vector3(42, 0.1f, 0.08f));
-        for (int i = -3; i <= 3; i++)
-        {
-            if (i == 0) continue;
-            deco.Cylinder(Palette.OrangeGuidance, new Vector3(i * 1.6f + Math.Sign(i) * 3, 0.35f, -8.5f), 0.22f, 0.7f);
-        }
         for (int i = 0; i < 10; i++) SiteProps.Tree(deco, new Vector3(-70 + 15 * i, 0, 75 + 6 * (i % 3)), 1.2f + 0.2f * (i % 2));
         for (int i = 0; i < 6; i++) SiteProps.Tree(deco, new Vector3(-75 + (i % 2) * 6, 0, -10 + 14 * i), 1.1f);
         deco.Build(scene, "Site");
 
-        // The house plot next door: the finished neighbour shows what the site will become.
-        var neighbour = HouseModel.Build(scene, "Neighbour House");
-        neighbour.Transform.Position = new Vector3(75, 0, 30);
-        neighbour.Transform.EulerAngles = new Vector3(0, -90, 0);
+        // The site is closed: a fence behind the heaps and on the east, a bank on the west, kerbs on
+        // the south where the gravel road leaves between kerbs to a barrier.
+        SiteEdges.Build(scene, Edges);
 
         // Parked machines by the road.
         var dumper = DumperModel.Build(scene, "Parked Dumper");

@@ -24,6 +24,9 @@ public sealed class SmoothFollow : Component
     public float heightDamping = 2f;
     public float rotationDamping = 3f;
 
+    /// <summary>Raised when a named message has picked what to follow (the level then shows this camera).</summary>
+    public event Action? TargetSelected;
+
     private const string Changed = "Changed ";
     private const string TargetChanged = "Target has changed";
 
@@ -70,6 +73,7 @@ public sealed class SmoothFollow : Component
         distance = newDistance;
         height = newHeight;
         Runtime.Log.Write(logLine);
+        TargetSelected?.Invoke();
     }
 
     // ---- named messages ----
@@ -88,9 +92,14 @@ public sealed class SmoothFollow : Component
     {
         target = target2;
         Runtime.Log.Write(TargetChanged);
+        TargetSelected?.Invoke();
     }
 
-    public void SetTargets(Transform obj) => target = obj;
+    public void SetTargets(Transform obj)
+    {
+        target = obj;
+        TargetSelected?.Invoke();
+    }
 
     /// <summary>An entry point scene content may call; it changes nothing.</summary>
     public void ChangeTarget2() { }

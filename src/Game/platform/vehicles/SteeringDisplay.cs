@@ -1,7 +1,6 @@
 using Groundwork.Engine;
-using Groundwork.Game.platform;
 
-namespace Groundwork.Game.content.prefabs;
+namespace Groundwork.Game.platform;
 
 /// <summary>
 /// Shows the steering the vehicle uses: the wheel while it steers with the wheel, the arrows while

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.content;
+using Groundwork.Game.content.site;
+using Groundwork.Game.levelflow;
+using Groundwork.Game.platform;
+
+namespace Groundwork.Game.Tests;
+
+/// <summary>
+/// Every built level's vehicle, driven flat out from the middle of its site at each side, corner and
+/// opening, ends still inside the site, on its wheels; beyond an opening it is slowed before the barrier. A new level joins by a line in the table.
+/// </summary>
+[Collection("Statics")]
+public class SiteEdgeTests
+{
+    /// <summary>Scene name and the name of the vehicle the player drives there.</summary>
+    public static readonly TheoryData<string, string> Levels = new()
+    {
+        { "level1", "Dumper" },
+        { "level2", "Roller" },
+        { "level4", "Crane" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void FlatOutAtEveryEdgeTheVehicleStaysInside(string scene, string vehicleName)
+    {
+        ClassLevelState.ResetAll();
+        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf(scene));
+        FindComponent<LevelStart>(game).Play();
+        game.StepSeconds(0.5f);
+        var boundary = FindComponent<SiteBoundary>(game);
+        var vehicle = game.Runtime.Find(vehicleName)!;
+        var car = vehicle.GetComponent<VehicleController>()!;
+        var body = vehicle.GetComponent<Rigidbody>()!;
+
+        var start = boundary.Centre + new Vector3(0, 0.3f, 0);
+        // Two points along each side (clear of a middle opening), two corners, and every opening.
+        var targets = new List<(string What, Vector3 Point, SiteOpening? Opening)>();
+        foreach (float t in new[] { 0.25f, 0.75f })
+        {
+            float x = boundary.Min.X + (boundary.Max.X - boundary.Min.X) * t, z = boundary.Min.Y + (boundary.Max.Y - boundary.Min.Y) * t;
+            targets.Add(($"north at {t}", new Vector3(x, 0, boundary.Max.Y), null));
+            targets.Add(($"south at {t}", new Vector3(x, 0, boundary.Min.Y), null));
+            targets.Add(($"east at {t}", new Vector3(boundary.Max.X, 0, z), null));
+            targets.Add(($"west at {t}", new Vector3(boundary.Min.X, 0, z), null));
+        }
+        targets.Add(("north-east corner", new Vector3(boundary.Max.X, 0, boundary.Max.Y), null));
+        targets.Add(("south-west corner", new Vector3(boundary.Min.X, 0, boundary.Min.Y), null));
+        foreach (var o in boundary.Openings) targets.Add(($"{o.Side} opening", boundary.OpeningPoint(o), o));
+
+        var failures = new List<string>();
+        var clock = FindComponent<TimeController>(game);
+        foreach (var (what, point, opening) in targets)
+        {
+            // The clock is not under test: on a large site the runs together outlast a level's limit.
+            clock.timeToCompleteLevel = clock.timeToCompleteLevels[game.Runtime.Scenes.ActiveIndex];
+            var flat = new Vector3(point.X - start.X, 0, point.Z - start.Z);
+            float yaw = MathF.Atan2(flat.X, flat.Z) * MathX.Rad2Deg;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            vehicle.Transform.SetPositionAndRotation(start, MathX.Euler(0, yaw, 0));
+            game.StepSeconds(0.5f);
+
+            // Long enough to cross the site twice at top speed, then keep pushing against the edge.
+            float seconds = 2 * (flat.Length() + 20f) / car.MaxSpeed + 3f;
+            game.Runtime.Input.Feed.PressKey(Key.Up);
+            float top = 0, atBarrier = 0;
+            bool left = false;
+            for (int f = 0; f < seconds * 60; f++)
+            {
+                game.Step();
+                top = MathF.Max(top, car.ForwardSpeed);
+                var p = vehicle.Transform.Position;
+                if (!boundary.Contains(p)) left = true;
+                if (opening is { } o && Vector3.Dot(p - boundary.OpeningPoint(o), boundary.Outward(o)) > boundary.GuideDepth * 0.75f)
+                    atBarrier = MathF.Max(atBarrier, body.Velocity.Length());
+            }
+            game.Runtime.Input.Feed.ReleaseKey(Key.Up);
+            game.StepSeconds(1f);
+            var at = vehicle.Transform.Position;
+            if (left || !boundary.Contains(at)) failures.Add($"{what}: left the site, at {at}");
+            else if (vehicle.Transform.Up.Y < 0.7f) failures.Add($"{what}: tipped over at {at}");
+            // The guide beyond an opening slows the vehicle well before its barrier.
+            if (atBarrier > car.MaxSpeed * 0.4f) failures.Add($"{what}: still at {atBarrier:F1} near the barrier");
+            if (top < car.MaxSpeed * 0.8f) failures.Add($"{what}: only reached {top:F1} of {car.MaxSpeed}");
+        }
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        game.AssertNoExceptions();
+    }
+
+    private static T FindComponent<T>(PumpedGame game) where T : Component
+    {
+        foreach (var o in game.Scene.AllObjects())
+            if (o.GetComponent<T>() is { } c) return c;
+        throw new InvalidOperationException($"no {typeof(T).Name} in the scene");
+    }
+}
