@@ -139,6 +139,26 @@ public class JoystickMoverTests
     }
 
     [Fact]
+    public void WalkingOnTheKeysAllocatesNothingFrameToFrame()
+    {
+        var s = Build();
+        using var _ = s.Game;
+        s.Game.Runtime.Input.Feed.PressKey(Key.Up);
+        s.Game.Runtime.Input.Feed.PressKey(Key.Left);
+        s.Game.Step(60);
+        long least = long.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            s.Game.Step(30);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+        Assert.True(s.Walker.IsWalking);
+        Assert.True(s.Figure.Animation.IsPlaying("walk"));
+    }
+
+    [Fact]
     public void AJoystickTurnsAnArmWithinItsBandAndReachesBothSidesOfTheBucketTest()
     {
         using var game = new PumpedGame(_ => { });

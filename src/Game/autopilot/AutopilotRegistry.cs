@@ -13,7 +13,9 @@ public static class AutopilotRegistry
         ["levelselection"] = MenuAutopilot.LevelSelection,
         ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
+        ["level3"] = SpreaderAutopilot.Play,
         ["level4"] = CraneAutopilot.Play,
+        ["level19"] = MissionAutopilot.Level19,
     };
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;

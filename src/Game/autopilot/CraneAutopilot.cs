@@ -46,11 +46,13 @@ public static class CraneAutopilot
         p.Log("driving to the pillars");
         yield return DriveSteps.DriveTo(p, driver, t, bundle.Transform.Position, StopShort, () => false);
         yield return DriveSteps.Stop(driver);
+        p.Log($"stopped with the bundle {Ahead(t, bundle.Transform.Position):F1} ahead");
 
         // 2. Legs down, arm out over the bundle, hook down onto it.
         yield return TapLegs(p);
         yield return p.WaitUntil(() => p.Find("slider") != null, 3f, "the hook slider");
         yield return HoldKeyWhile(p, Key.E, () => Ahead(crane.Transform, hook.Transform.Position) < Ahead(crane.Transform, bundle.Transform.Position) - 0.1f, 8f);
+        p.Log($"arm out: hook {Ahead(t, hook.Transform.Position):F1} ahead, bundle {Ahead(t, bundle.Transform.Position):F1}");
         yield return HoldKeyWhile(p, Key.F, () => bundle.Transform.Parent != hook.Transform, 10f);
         if (bundle.Transform.Parent != hook.Transform) { p.Log("the hook never caught the bundle"); yield break; }
         p.Log("bundle on the hook; lifting");
@@ -66,8 +68,8 @@ public static class CraneAutopilot
         yield return DriveSteps.DriveTo(p, driver, t, target, 0f, () => !zone.ActiveSelf, cruise: 3f);
         p.LetGo();
         p.Log(zone.ActiveSelf ? "the drop zone is still waiting" : "pillars going into place");
-        yield return p.WaitUntil(() => p.Find(SuccessPanel) != null || p.Runtime.Result != null, 20f, "the success panel");
-        p.Log("crane level over: " + (p.Runtime.Result ?? "panel shown"));
+        yield return p.WaitUntil(() => DriveSteps.LevelOver(p), 20f, "a result panel");
+        p.Log("crane level over: " + (p.Find(SuccessPanel) != null ? "success" : "no success"));
 
         UiButton? next = null;
         yield return p.WaitForButton("next", 10f, b => next = b);
@@ -92,7 +94,7 @@ public static class CraneAutopilot
     private static IEnumerator HoldKeyWhile(AutopilotPlayer p, Key key, Func<bool> condition, float timeout)
     {
         float until = p.Runtime.Time.UnscaledTime + timeout;
-        while (condition() && p.Runtime.Time.UnscaledTime < until && p.Runtime.Result == null)
+        while (condition() && p.Runtime.Time.UnscaledTime < until && !DriveSteps.LevelOver(p))
         {
             p.Key(key, true);
             yield return null;

@@ -10,6 +10,13 @@ namespace Groundwork.Game.autopilot;
 /// </summary>
 public static class DriveSteps
 {
+    /// <summary>
+    /// True once a result panel is on screen. (The runtime's last result outlives the level that
+    /// reported it, so a level reached through "next" starts with the last one's.)
+    /// </summary>
+    public static bool LevelOver(AutopilotPlayer p) =>
+        p.Find("success") != null || p.Find("failed") != null || p.Find("timesup") != null || p.Find("gameover") != null;
+
     public static float Distance(Transform vehicle, Vector3 target)
     {
         var to = target - vehicle.Position; to.Y = 0;
@@ -21,7 +28,7 @@ public static class DriveSteps
         Func<bool> done, float cruise = 8f, float timeout = 90f)
     {
         float until = p.Runtime.Time.UnscaledTime + timeout;
-        while (!done() && Distance(vehicle, target) > within && p.Runtime.Result == null && p.Runtime.Time.UnscaledTime < until)
+        while (!done() && Distance(vehicle, target) > within && !LevelOver(p) && p.Runtime.Time.UnscaledTime < until)
         {
             float left = Distance(vehicle, target) - within;
             driver.DriveTowards(target, MathF.Min(cruise, 1.5f + left * 0.35f), mayReverse: false);
@@ -44,7 +51,7 @@ public static class DriveSteps
         var from = vehicle.Position;
         float until = p.Runtime.Time.UnscaledTime + timeout;
         driver.Coast();
-        while (Distance(vehicle, from) < distance && p.Runtime.Result == null && p.Runtime.Time.UnscaledTime < until)
+        while (Distance(vehicle, from) < distance && !LevelOver(p) && p.Runtime.Time.UnscaledTime < until)
         {
             if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer);
             yield return null;

@@ -24,7 +24,9 @@ public static class GameBuildList
         ["levelselection"] = scenes.LevelSelectionScene.Build,
         ["level1"] = scenes.Level1Scene.Build,
         ["level2"] = scenes.Level2Scene.Build,
+        ["level3"] = scenes.Level3Scene.Build,
         ["level4"] = scenes.CraneLevelScene.Level4,
+        ["level19"] = scenes.Level19Scene.Build,
     };
 
     public static BuildList Create()

@@ -27,6 +27,8 @@ public static class Palette
     public static readonly Material DugEarth = Make("dug earth", 0.36f, 0.25f, 0.16f);
     public static readonly Material Sand = Make("sand", 0.86f, 0.76f, 0.54f);
     public static readonly Material ConcreteGrey = Make("concrete grey", 0.66f, 0.66f, 0.64f);
+    /// <summary>Concrete just spread: darker and wetter than set concrete.</summary>
+    public static readonly Material FreshConcrete = Make("fresh concrete", 0.55f, 0.56f, 0.56f);
     public static readonly Material Asphalt = Make("asphalt", 0.2f, 0.2f, 0.22f);
     public static readonly Material WallWhite = Make("wall white", 0.93f, 0.91f, 0.86f);
     public static readonly Material RoofRed = Make("roof red", 0.66f, 0.2f, 0.14f);
@@ -35,6 +37,22 @@ public static class Palette
     public static readonly Material Leaves = Make("leaves", 0.2f, 0.45f, 0.16f);
     public static readonly Material RedLight = Make("red light", 0.85f, 0.1f, 0.08f);
 
+    // The town of the driving missions.
+    public static readonly Material RoadWhite = Make("road white", 0.92f, 0.92f, 0.9f);
+    public static readonly Material Pavement = Make("pavement", 0.72f, 0.7f, 0.66f);
+    public static readonly Material Brick = Make("brick", 0.68f, 0.38f, 0.28f);
+    public static readonly Material WallCream = Make("wall cream", 0.95f, 0.86f, 0.66f);
+    public static readonly Material WallBlue = Make("wall blue", 0.62f, 0.74f, 0.86f);
+    public static readonly Material RoofGrey = Make("roof grey", 0.34f, 0.36f, 0.4f);
+    public static readonly Material PizzaRed = Make("pizza red", 0.8f, 0.16f, 0.12f);
+    public static readonly Material CarRed = Make("car red", 0.78f, 0.12f, 0.1f);
+    public static readonly Material CarBlue = Make("car blue", 0.16f, 0.34f, 0.72f);
+    public static readonly Material CarWhite = Make("car white", 0.9f, 0.9f, 0.92f);
+    public static readonly Material CarGreen = Make("car green", 0.2f, 0.55f, 0.35f);
+    public static readonly Material TaxiYellow = Make("taxi yellow", 0.98f, 0.8f, 0.12f);
+    public static readonly Material Trousers = Make("trousers", 0.18f, 0.2f, 0.3f);
+    public static readonly Material ShirtTeal = Make("shirt teal", 0.1f, 0.6f, 0.62f);
+    public static readonly Material ShirtPurple = Make("shirt purple", 0.5f, 0.26f, 0.62f);
     // People: skin, hair and clothes of the figures.
     public static readonly Material Skin = Make("skin", 0.87f, 0.68f, 0.53f);
     public static readonly Material DarkSkin = Make("dark skin", 0.55f, 0.38f, 0.26f);

@@ -28,7 +28,7 @@ public sealed record FigureParts(SceneObject Root, SceneObject Hips, SceneObject
     SceneObject ArmL, SceneObject ArmR, SceneObject LegL, SceneObject LegR, Animation Animation);
 
 /// <summary>
-/// A person built from primitives: pedestrians, passengers, drivers, the pizza boy. About 1.8 units
+/// A person built from primitives (coarse spheres: crowds of them are drawn by a software renderer): pedestrians, passengers, drivers, the pizza boy. About 1.8 units
 /// tall, facing +z, with the origin between the feet on the ground, so a character controller with
 /// its centre at (0, 0.9, 0), height 1.8 and radius 0.3 fits it. The joints are objects of their own:
 /// "Hips" (at hip height, carrying the pelvis) with "LegL", "LegR" and "Torso" under it, and "Head",
@@ -84,9 +84,9 @@ public static class FigureModel
             .Box(look.Shirt, new(0, 0.52f, 0), new(0.46f, 0.08f, 0.24f))           // shoulders
             .Build(scene, "Torso", hips, new Vector3(0, 0.06f, 0));
         var head = new ModelBuilder()
-            .Cylinder(look.Skin, new(0, -0.02f, 0), 0.06f, 0.1f)                    // neck
-            .Sphere(look.Skin, new(0, 0.14f, 0), new(0.23f, 0.27f, 0.25f))
-            .Sphere(look.Hair, new(0, 0.2f, -0.015f), new(0.245f, 0.2f, 0.26f))     // hair over the crown
+            .LowCylinder(look.Skin, new(0, -0.02f, 0), 0.06f, 0.1f)                    // neck
+            .LowSphere(look.Skin, new(0, 0.14f, 0), new(0.23f, 0.27f, 0.25f))
+            .LowSphere(look.Hair, new(0, 0.2f, -0.015f), new(0.245f, 0.2f, 0.26f))     // hair over the crown
             .Box(look.Hair, new(-0.05f, 0.15f, 0.118f), new(0.035f, 0.03f, 0.02f)) // eyes
             .Box(look.Hair, new(0.05f, 0.15f, 0.118f), new(0.035f, 0.03f, 0.02f))
             .Build(scene, "Head", torso, new Vector3(0, 0.58f, 0));
@@ -97,7 +97,7 @@ public static class FigureModel
             arms[side] = new ModelBuilder()
                 .Box(look.Shirt, new(0, -0.15f, 0), new(0.12f, 0.32f, 0.13f))        // sleeve
                 .Box(look.Skin, new(0, -0.43f, 0), new(0.095f, 0.26f, 0.1f))          // forearm
-                .Sphere(look.Skin, new(0, -0.6f, 0), new(0.1f, 0.11f, 0.1f))          // hand
+                .LowSphere(look.Skin, new(0, -0.6f, 0), new(0.1f, 0.11f, 0.1f))          // hand
                 .Build(scene, side == 0 ? "ArmL" : "ArmR", torso, new Vector3(x, 0.5f, 0));
         }
 
