@@ -36,6 +36,12 @@ public sealed class AutopilotPlayer
 
     // ---- seeing ----
 
+    /// <summary>
+    /// A result panel is on screen: the level is over. (The game's reported result is no guide here:
+    /// it stays set from the level before until this one reports its own.)
+    /// </summary>
+    public bool LevelOver => Find("success") != null || Find("failed") != null || Find("timesup") != null || Find("gameover") != null;
+
     /// <summary>The first active object with that name.</summary>
     public SceneObject? Find(string name) => Runtime.Find(name);
 
