@@ -14,6 +14,7 @@ public static class AutopilotRegistry
         ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
+        ["level20"] = MissionAutopilot.Level20,
     };
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;
