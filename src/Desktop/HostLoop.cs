@@ -21,13 +21,16 @@ internal static class HostLoop
         bool stopOnResult = window == null || options.AutoplayRequested;
         string how = "running";
         bool stopped = false;
+        var tilt = new KeyboardTilt();
         while (true)
         {
             if (window != null && window.CloseRequested) { how = "closed"; break; }
 
             bool last = options.Frames.HasValue && frames + 1 >= options.Frames.Value;
             if (window != null) window.BeginFrame(runtime);
-            runtime.Tick(window?.FrameSeconds ?? HeadlessFrameSeconds);
+            float seconds = window?.FrameSeconds ?? HeadlessFrameSeconds;
+            tilt.Feed(runtime.Input.Feed, seconds);
+            runtime.Tick(seconds);
             if (window != null)
             {
                 window.Draw(runtime, last ? options.ScreenshotPath : null);

@@ -140,19 +140,8 @@ public class NetPictureTests
     }
 
     /// <summary>A JPEG written by an encoder of its own: left half red, right half blue.</summary>
-    internal static byte[] Jpeg(int width, int height)
-    {
-        var rgb = new byte[width * height * 3];
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-            {
-                int o = (y * width + x) * 3;
-                if (x < width / 2) rgb[o] = 230; else rgb[o + 2] = 230;
-            }
-        var stream = new MemoryStream();
-        new StbImageWriteSharp.ImageWriter().WriteJpg(rgb, width, height, StbImageWriteSharp.ColorComponents.RedGreenBlue, stream, 95);
-        return stream.ToArray();
-    }
+    internal static byte[] Jpeg(int width, int height) =>
+        JpegWriter.Rgb(width, height, (x, _) => x < width / 2 ? ((byte)230, (byte)0, (byte)0) : ((byte)0, (byte)0, (byte)230));
 
     [Fact]
     public void A_jpeg_decodes_to_its_colours()

@@ -26,6 +26,7 @@ public class PrefsDamageTests
         ["\"string\" holding numbers"] = (p => File.WriteAllText(p, """{"int":{"LevelOpen":9},"string":{"choice":12}}"""), false),
         ["a fraction where a whole number belongs"] = (p => File.WriteAllText(p, """{"int":{"LevelOpen":9.5}}"""), false),
         ["a number beyond an int"] = (p => File.WriteAllText(p, """{"int":{"myCash":99999999999}}"""), false),
+        ["a key twice"] = (p => File.WriteAllText(p, """{"int":{"LevelOpen":9,"LevelOpen":10}}"""), false),
         ["a member the store never writes"] = (p => File.WriteAllText(p, """{"int":{"LevelOpen":9},"float":{"x":1}}"""), false),
         ["a folder"] = (p => { Directory.CreateDirectory(p); File.WriteAllText(Path.Combine(p, "inside"), "x"); }, false),
         ["a named pipe"] = (p => MakeFifo(p), false),

@@ -30,17 +30,25 @@ public class LevelFlowHeadsUpTests : IDisposable
         var faces = new[] { c.btnLeft!, c.btnRight!, c.btnUp!, c.btnFront! };
         string Shown() => string.Join(",", faces.Where(f => f.ActiveSelf).Select(f => f.Name));
 
+        // The face on show names the view on screen.
+        string Caption() => faces.Single(f => f.ActiveSelf).Transform.Children.Select(ch => ch.SceneObject)
+            .Single(o => o.Name == "Caption").GetComponent<TextMesh>()!.Text;
         Assert.Equal("btnLeft", Shown());
+        Assert.Equal("FRONT VIEW", Caption());
         c.leftView();
+        Assert.Equal("LEFT VIEW", Caption());
         Assert.Equal("btnRight", Shown());
         Assert.Equal((21f, 10f, c.leftCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.rightView();
+        Assert.Equal("RIGHT VIEW", Caption());
         Assert.Equal("btnUp", Shown());
         Assert.Equal((21f, 10f, c.rightCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.upView();
+        Assert.Equal("TOP VIEW", Caption());
         Assert.Equal("btnFront", Shown());
         Assert.Equal((16f, 32.5f, c.upCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.frontView();
+        Assert.Equal("FRONT VIEW", Caption());
         Assert.Equal("btnLeft", Shown());
         Assert.Equal((7f, 2.5f, level.Car.Transform), (chase.Distance, chase.Height, chase.Target));
         Assert.Same(level.Car.GetComponent<Rigidbody>(), chase.TargetBody);
@@ -72,17 +80,20 @@ public class LevelFlowHeadsUpTests : IDisposable
         Assert.Equal(new[] { p.VehicleView }, Drawing(level));
 
         var c = level.Controller;
+        var player = new Groundwork.Game.autopilot.AutopilotPlayer(level.Runtime);
         foreach (var (view, target) in new (Action, SceneObject?)[] { (c.leftView, c.leftCube), (c.rightView, c.rightCube), (c.upView, c.upCube), (c.frontView, level.Car) })
         {
             view();
             level.Step();
             Assert.Equal(new[] { p.VehicleView }, Drawing(level));
             Assert.Same(target!.Transform, p.Chase.Target);
+            Assert.Same(p.VehicleView, player.WorldCamera()); // what a scripted player sees the world through
 
             p.MainCamera.SendMessageUpwards("SetTar");
             level.Step();
             // The main camera shows, 58 units behind the site horizontally, heading for 13 above it.
             Assert.Equal(new[] { p.MainView }, Drawing(level));
+            Assert.Same(p.MainView, player.WorldCamera());
             var offset = p.MainCamera.Transform.Position - site!.Transform.Position;
             Assert.Equal(58f, new Vector2(offset.X, offset.Z).Length(), 2);
             Assert.Equal(site.Transform, p.Follow.target);

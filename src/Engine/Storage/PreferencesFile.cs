@@ -98,7 +98,7 @@ internal sealed class PreferencesFile
 
     /// <summary>
     /// Parses the bytes of a save: UTF-8 (a leading byte-order mark allowed), one JSON object whose only
-    /// members are "int" (keys to whole numbers) and "string" (keys to text). Anything else is damage.
+    /// members are "int" (keys to whole numbers) and "string" (keys to text), no name twice. Anything else is damage.
     /// </summary>
     internal static bool TryParse(ReadOnlySpan<byte> bytes, out Dictionary<string, int> ints, out Dictionary<string, string> strings, out string problem)
     {
@@ -111,14 +111,19 @@ internal sealed class PreferencesFile
         {
             using var doc = JsonDocument.Parse(bytes.ToArray());
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { problem = "not a JSON object"; return false; }
+            bool seenInts = false, seenStrings = false;
             foreach (var member in doc.RootElement.EnumerateObject())
             {
                 var section = member.Value;
                 bool isInts = member.Name == "int";
                 if (!isInts && member.Name != "string") { problem = $"an unknown member \"{member.Name}\""; return false; }
+                // The store never writes a name twice: a second one is a damaged name or value, and neither can be trusted.
+                if (isInts ? seenInts : seenStrings) { problem = $"\"{member.Name}\" twice"; return false; }
+                if (isInts) seenInts = true; else seenStrings = true;
                 if (section.ValueKind != JsonValueKind.Object) { problem = $"\"{member.Name}\" is not an object"; return false; }
                 foreach (var entry in section.EnumerateObject())
                 {
+                    if (isInts ? ints.ContainsKey(entry.Name) : strings.ContainsKey(entry.Name)) { problem = $"{member.Name} \"{entry.Name}\" twice"; return false; }
                     if (isInts && entry.Value.ValueKind == JsonValueKind.Number && entry.Value.TryGetInt32(out int n)) ints[entry.Name] = n;
                     else if (!isInts && entry.Value.ValueKind == JsonValueKind.String) strings[entry.Name] = entry.Value.GetString()!;
                     else { problem = $"{member.Name} \"{entry.Name}\" holds {entry.Value.ValueKind}"; return false; }

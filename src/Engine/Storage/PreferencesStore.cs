@@ -72,6 +72,9 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
+    /// <summary>Every value held (for tests that compare whole stores).</summary>
+    internal (IReadOnlyDictionary<string, int> Ints, IReadOnlyDictionary<string, string> Strings) Contents() => (ints, strings);
+
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
     public void DeleteKey(string key) { dirty |= ints.Remove(key) | strings.Remove(key); }

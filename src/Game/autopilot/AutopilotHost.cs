@@ -35,19 +35,24 @@ public sealed class AutopilotHost : Component
     private float idleSeconds;
     private string? idleReason;
 
+    /// <summary>How the player steers vehicles.</summary>
+    public AutopilotSteering Steering { get; private set; }
+
     /// <summary>Puts the scripted player into a running game (the desktop program's --autoplay uses this).</summary>
-    public static AutopilotHost Start(GameRuntime runtime)
+    public static AutopilotHost Start(GameRuntime runtime, AutopilotSteering steering = AutopilotSteering.Arrows)
     {
         var existing = runtime.FindComponent<AutopilotHost>();
         if (existing != null) return existing;
         var obj = runtime.CreateObject("Autopilot");
         runtime.KeepAcrossLoads(obj);
-        return obj.AddComponent<AutopilotHost>();
+        var host = obj.AddComponent<AutopilotHost>();
+        host.Steering = steering;
+        return host;
     }
 
     protected override void Update()
     {
-        player ??= new AutopilotPlayer(Runtime);
+        player ??= new AutopilotPlayer(Runtime) { Steering = Steering };
         var scene = Runtime.ActiveScene;
         if (scene != planScene)
         {

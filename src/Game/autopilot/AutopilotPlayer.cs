@@ -12,13 +12,16 @@ namespace Groundwork.Game.autopilot;
 /// </summary>
 public sealed class AutopilotPlayer
 {
-    /// <summary>Pointer ids: 0 taps, 1 and 2 hold pedals, so two can be held at once.</summary>
-    public const int TapPointer = 0, PedalPointer = 1, SecondPedalPointer = 2;
+    /// <summary>Pointer ids: 0 taps, 1 and 2 hold pedals, so two can be held at once, 3 holds the steering wheel.</summary>
+    public const int TapPointer = 0, PedalPointer = 1, SecondPedalPointer = 2, WheelPointer = 3;
 
     public AutopilotPlayer(GameRuntime runtime) => Runtime = runtime;
 
     public GameRuntime Runtime { get; }
     private InputFeed Feed => Runtime.Input.Feed;
+
+    /// <summary>How this player steers vehicles.</summary>
+    public AutopilotSteering Steering { get; init; }
 
     /// <summary>What the player did and saw, kept apart from the busy platform log for diagnostics.</summary>
     public IReadOnlyList<string> History => history;
@@ -33,6 +36,12 @@ public sealed class AutopilotPlayer
 
     // ---- seeing ----
 
+    /// <summary>
+    /// A result panel is on screen: the level is over. (The game's reported result is no guide here:
+    /// it stays set from the level before until this one reports its own.)
+    /// </summary>
+    public bool LevelOver => Find("success") != null || Find("failed") != null || Find("timesup") != null || Find("gameover") != null;
+
     /// <summary>The first active object with that name.</summary>
     public SceneObject? Find(string name) => Runtime.Find(name);
 
@@ -40,7 +49,7 @@ public sealed class AutopilotPlayer
     public UiButton? Button(string name)
     {
         foreach (var b in Runtime.FindComponents<UiButton>())
-            if (b.SceneObject.Name == name && b.IsActiveAndEnabled && b.Interactable) return b;
+            if (b.SceneObject.Name == name && b.TakesPresses) return b;
         return null;
     }
 
@@ -71,10 +80,24 @@ public sealed class AutopilotPlayer
         return cam is { IsActiveAndEnabled: true } ? cam : null;
     }
 
-    /// <summary>Where a 3D object appears on the screen through the main camera; null when it is hidden or behind the camera.</summary>
+    /// <summary>
+    /// The camera the player sees the world through: the main camera when it is on, otherwise the
+    /// drawing camera of the world (in a vehicle level, the vehicle camera on `carCam`).
+    /// </summary>
+    public Camera? WorldCamera()
+    {
+        var main = MainCamera();
+        if (main != null) return main;
+        Camera? best = null;
+        foreach (var c in Runtime.Rendering.Cameras)
+            if ((c.CullingMask & ~(1 << Layers.HeadsUp)) != 0 && !c.Orthographic) best = c; // the last drawn is on top
+        return best;
+    }
+
+    /// <summary>Where a 3D object appears on the screen through the world's camera; null when it is hidden or behind the camera.</summary>
     public Vector2? WorldPoint(SceneObject target)
     {
-        var cam = MainCamera();
+        var cam = WorldCamera();
         if (cam == null || !target.ActiveInHierarchy) return null;
         var p = cam.WorldToScreenPoint(target.Transform.Position);
         if (p.Z <= 0) return null;
@@ -110,13 +133,23 @@ public sealed class AutopilotPlayer
         yield return Tap(p.Value);
     }
 
-    /// <summary>Taps a 3D object of the scene where the main camera shows it (menus with tappable models).</summary>
+    /// <summary>Taps a 3D object of the scene where the world's camera shows it (menus with tappable models).</summary>
     public IEnumerator TapWorld(SceneObject target)
     {
         var p = WorldPoint(target);
         if (p == null) { Log($"{target.Name} is not on screen"); yield break; }
         Log("tap " + target.Name);
         yield return Tap(p.Value);
+    }
+
+    /// <summary>Puts a finger (or keeps it) on a slider at a share of its length, 0 at its start, 1 at its end.</summary>
+    public bool HoldSlider(UiSlider slider, float share, int pointerId)
+    {
+        if (Runtime.Ui.ScreenRect(slider.SceneObject) is not { } r) return false;
+        var at = new Vector2(r.X + Math.Clamp(share, 0.02f, 0.98f) * r.Width, r.Y + r.Height / 2);
+        if (Feed.IsPointerHeld(pointerId)) Feed.MovePointer(at, pointerId);
+        else Feed.PressPointer(at, pointerId);
+        return true;
     }
 
     /// <summary>Puts a finger on a pedal and keeps it there until <see cref="Release"/>.</summary>
@@ -145,7 +178,8 @@ public sealed class AutopilotPlayer
         Release(TapPointer);
         Release(PedalPointer);
         Release(SecondPedalPointer);
-        foreach (var k in new[] { Engine.Key.Left, Engine.Key.Right, Engine.Key.Up, Engine.Key.Down }) Feed.ReleaseKey(k);
+        Release(WheelPointer);
+        foreach (var k in new[] { Engine.Key.Left, Engine.Key.Right, Engine.Key.Up, Engine.Key.Down, Engine.Key.Q, Engine.Key.E }) Feed.ReleaseKey(k);
     }
 
     // ---- waiting ----

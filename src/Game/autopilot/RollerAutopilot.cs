@@ -5,9 +5,9 @@ using Groundwork.Engine;
 namespace Groundwork.Game.autopilot;
 
 /// <summary>
-/// Plays the roller level: taps the briefing's start button, then drives the roller from heap to
-/// heap, nearest first, holding the gas pedal and steering with the arrow keys until the success
-/// panel shows. It reads only what a player sees: where the roller and the heaps are.
+/// Plays the roller level: taps the briefing's start button, picks its steering (arrows, wheel or
+/// tilt), then drives the roller from heap to heap, nearest first, holding the gas pedal, until the
+/// success panel shows. It reads only what a player sees: where the roller and the heaps are.
 /// </summary>
 public static class RollerAutopilot
 {
@@ -34,10 +34,11 @@ public static class RollerAutopilot
         yield return p.WaitUntil(() => (roller = p.Find(RollerName)) != null, 5f, RollerName);
         if (gas == null || brake == null || roller == null) { p.Log("no roller or pedals on screen"); yield break; }
 
+        yield return VehicleDriver.PickSteering(p);
         var driver = new VehicleDriver(p, roller.Transform, gas, brake);
         p.Log($"driving from {roller.Transform.Position}");
         float nextReport = 0;
-        while (p.Runtime.Result == null && p.Find(SuccessPanel) == null)
+        while (!p.LevelOver)
         {
             var heap = Nearest(p, roller.Transform, driver);
             if (heap == null) { driver.Coast(); yield return null; continue; }

@@ -1,12 +1,14 @@
+using System.Collections;
 using System.Numerics;
 using Groundwork.Engine;
 
 namespace Groundwork.Game.autopilot;
 
 /// <summary>
-/// A simple driver for the scripted players: points the nose at a target with the arrow keys, holds
-/// the gas pedal up to a wanted speed, backs off when stuck or badly lined up, and brakes to a stop.
-/// It sees only where the vehicle is and how fast it moved since the last frame.
+/// A simple driver for the scripted players: points the nose at a target (with the arrow keys, the
+/// on-screen steering wheel or tilt, as the player's <see cref="AutopilotPlayer.Steering"/> says),
+/// holds the gas pedal up to a wanted speed, backs off when stuck or badly lined up, and brakes to a
+/// stop. It sees only where the vehicle is and how fast it moved since the last frame.
 /// </summary>
 public sealed class VehicleDriver
 {
@@ -52,8 +54,7 @@ public sealed class VehicleDriver
         Observe();
         p.Release(AutopilotPlayer.PedalPointer);
         p.Release(AutopilotPlayer.SecondPedalPointer);
-        p.Key(Key.Left, false);
-        p.Key(Key.Right, false);
+        Straighten();
     }
 
     /// <summary>Brakes while the vehicle still rolls forward (the brake pedal would reverse once stopped); true once it stands.</summary>
@@ -61,8 +62,7 @@ public sealed class VehicleDriver
     {
         Observe();
         p.Release(AutopilotPlayer.PedalPointer);
-        p.Key(Key.Left, false);
-        p.Key(Key.Right, false);
+        Straighten();
         bool rolling = ForwardSpeed > 0.25f;
         if (rolling) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
         else p.Release(AutopilotPlayer.SecondPedalPointer);
@@ -109,7 +109,58 @@ public sealed class VehicleDriver
 
     private void Steer(float error)
     {
-        p.Key(Key.Right, error > 3f);
-        p.Key(Key.Left, error < -3f);
+        switch (p.Steering)
+        {
+            case AutopilotSteering.Wheel:
+                // A finger on the wheel, further out the more the nose is off.
+                var wheel = p.Find(SteeringWheel)?.GetComponent<UiSlider>();
+                if (wheel != null) p.HoldSlider(wheel, 0.5f + Math.Clamp(error / 40f, -0.5f, 0.5f), AutopilotPlayer.WheelPointer);
+                break;
+            case AutopilotSteering.Tilt:
+                p.Key(TiltRight, error > 3f);
+                p.Key(TiltLeft, error < -3f);
+                break;
+            default:
+                p.Key(Key.Right, error > 3f);
+                p.Key(Key.Left, error < -3f);
+                break;
+        }
+    }
+
+    /// <summary>Hands off the steering: arrow and lean keys up, the finger off the wheel (it springs back).</summary>
+    private void Straighten()
+    {
+        p.Key(Key.Left, false);
+        p.Key(Key.Right, false);
+        p.Key(TiltLeft, false);
+        p.Key(TiltRight, false);
+        p.Release(AutopilotPlayer.WheelPointer);
+    }
+
+    public const string SteeringWheel = "SteeringWheel";
+    /// <summary>The desktop's keys that lean the handset left and right (its tilt source).</summary>
+    public const Key TiltLeft = Key.Q, TiltRight = Key.E;
+
+    /// <summary>
+    /// For a player who does not steer with the arrow keys: taps the STEERING button of the heads-up
+    /// display, then WHEEL or TILT, and waits until the controls on screen show the choice.
+    /// </summary>
+    public static IEnumerator PickSteering(AutopilotPlayer p)
+    {
+        if (p.Steering == AutopilotSteering.Arrows) yield break;
+        bool wheel = p.Steering == AutopilotSteering.Wheel;
+        string choice = wheel ? "carsteer" : "cartilt";
+        var settings = p.Find("settings");
+        if (settings == null) { p.Log("no steering button"); yield break; }
+        yield return p.TapHeadsUp(settings);
+        yield return p.WaitUntil(() => p.Find(choice) != null, 2f, choice);
+        yield return p.WaitSeconds(0.35f); // all three choices are out
+        var button = p.Find(choice);
+        if (button == null) yield break;
+        yield return p.TapHeadsUp(button);
+        // The wheel shows in place of the arrows; tilt hides the arrows.
+        if (wheel) yield return p.WaitUntil(() => p.Find(SteeringWheel) != null, 2f, "the steering wheel");
+        else yield return p.WaitUntil(() => p.Find("left") == null, 2f, "the arrows to go");
+        p.Log("steering with " + p.Steering);
     }
 }

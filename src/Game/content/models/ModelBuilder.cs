@@ -14,6 +14,8 @@ public sealed class ModelBuilder
     private readonly List<Material> order = new();
 
     public int MaterialCount => order.Count;
+    /// <summary>Whether what is built casts the sun's shadow; off for marks lying flat on the ground.</summary>
+    public bool CastShadows { get; set; } = true;
 
     public ModelBuilder Add(Material material, Mesh mesh, Matrix4x4 transform)
     {
@@ -77,6 +79,7 @@ public sealed class ModelBuilder
             var renderer = child.AddComponent<MeshRenderer>();
             renderer.Mesh = AgreeWindingWithNormals(byMaterial[material].ToMesh());
             renderer.Material = material;
+            renderer.CastShadows = CastShadows;
         }
         return owner;
     }

@@ -13,6 +13,14 @@ public static class Shapes
     private static readonly Lazy<Mesh> lowCylinder = new(() => Primitives.Cylinder(0.5f, 1f, 10));
     private static readonly Lazy<Mesh> lowSphere = new(() => Primitives.Sphere(0.5f, 8, 6));
 
+    private static readonly Lazy<Mesh> crown = new(() => Primitives.Sphere(0.5f, 9, 6));
+    private static readonly Lazy<Mesh> trunk = new(() => Primitives.Cylinder(0.5f, 1f, 6));
+
+    /// <summary>A tree crown: a sphere of diameter 1 with few faces (about 100 triangles, not 768), for the many trees of a site.</summary>
+    public static Mesh Crown => crown.Value;
+    /// <summary>A six-sided cylinder of diameter 1 and height 1 along y: a trunk or a post seen from afar.</summary>
+    public static Mesh Trunk => trunk.Value;
+
     /// <summary>1 x 1 x 1, full height at -z, sloping down to +z, centred on the origin.</summary>
     public static Mesh Wedge => wedge.Value;
     /// <summary>1 x 1 x 1 prism with its ridge along x at the top, centred on the origin.</summary>

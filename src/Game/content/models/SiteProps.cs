@@ -9,11 +9,11 @@ public static class SiteProps
     /// <summary>
     /// A heap of mud with its base on the ground at its object's origin, so that scaling it in y
     /// flattens it onto the ground. Its collider is a trigger box the size of the heap: vehicles pass
-    /// through mud, rays still find it.
+    /// through mud, rays still find it. It casts no shadow: a low heap's would lie almost all under it.
     /// </summary>
     public static SceneObject MudHeap(Scene scene, string name, Vector3 position, float radius = 2f, float height = 1.6f, float yaw = 0f, SceneObject? parent = null)
     {
-        var heap = new ModelBuilder()
+        var heap = new ModelBuilder { CastShadows = false }
             .Add(Palette.MudBrown, Shapes.Mound, Matrix4x4.CreateScale(radius, height, radius * 0.9f))
             .Build(scene, name, parent, position, new Vector3(0, yaw, 0));
         var box = heap.AddComponent<BoxCollider>();
@@ -29,7 +29,7 @@ public static class SiteProps
     /// <summary>An orange ring lying on the ground around a target; scaled by x and z, its y scale is its thickness.</summary>
     public static SceneObject Indicator(Scene scene, string name, Vector3 position, SceneObject? parent = null)
     {
-        var ring = new ModelBuilder()
+        var ring = new ModelBuilder { CastShadows = false }
             .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.Identity)
             .Build(scene, name, parent, position + new Vector3(0, 0.05f, 0));
         ring.Transform.LocalScale = IndicatorScale;
@@ -39,7 +39,7 @@ public static class SiteProps
     /// <summary>A flat patch of rolled mud, a thin disc just above the ground.</summary>
     public static SceneObject FlatPatch(Scene scene, string name, Vector3 position, float radius = 2.3f, SceneObject? parent = null)
     {
-        return new ModelBuilder()
+        return new ModelBuilder { CastShadows = false }
             .Cylinder(Palette.FlatMud, new Vector3(0, 0.03f, 0), radius, 0.06f)
             .Build(scene, name, parent, position);
     }
@@ -47,7 +47,7 @@ public static class SiteProps
     /// <summary>A flat ground slab of a material with its top at y = 0, and a static box collider under it.</summary>
     public static SceneObject Ground(Scene scene, string name, Material material, Vector3 centre, Vector2 size, float thickness = 1f)
     {
-        var ground = new ModelBuilder()
+        var ground = new ModelBuilder { CastShadows = false }
             .Box(material, new Vector3(0, -thickness / 2, 0), new Vector3(size.X, thickness, size.Y))
             .Build(scene, name, null, centre);
         var box = ground.AddComponent<BoxCollider>();
@@ -87,10 +87,48 @@ public static class SiteProps
         return plot;
     }
 
-    /// <summary>A simple tree: a trunk and a round crown.</summary>
-    public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f)
+    private static readonly Dictionary<float, Mesh> slabs = new();
+
+    /// <summary>A thin square slab of the given side with its base on the ground, shared by every patch of that size.</summary>
+    private static Mesh Slab(float size)
     {
-        b.Cylinder(Palette.Wood, foot + new Vector3(0, 1.2f * size, 0), 0.18f * size, 2.4f * size);
-        b.Sphere(Palette.Leaves, foot + new Vector3(0, 3.0f * size, 0), new Vector3(2.4f * size, 2.6f * size, 2.4f * size));
+        lock (slabs)
+        {
+            if (slabs.TryGetValue(size, out var mesh)) return mesh;
+            var b = new MeshBuilder("slab " + size);
+            b.Append(Primitives.Cube, Matrix4x4.CreateScale(size, 0.04f, size) * Matrix4x4.CreateTranslation(0, 0.02f, 0));
+            return slabs[size] = ModelBuilder.AgreeWindingWithNormals(b.ToMesh());
+        }
+    }
+
+    /// <summary>
+    /// A square patch of the site waiting for concrete (tag "rod"): its own renderer is the gravel base
+    /// that takes the concrete look, its first child the rolled mud over it (the uncovered look), and a
+    /// trigger box a little taller than a spreader's look-ahead ray, so the ray finds it and vehicles pass.
+    /// </summary>
+    public static SceneObject ConcretePatch(Scene scene, string name, Vector3 position, float size)
+    {
+        var patch = scene.CreateObject(name);
+        patch.Transform.Position = position;
+        patch.Tag = "rod";
+        var renderer = patch.AddComponent<MeshRenderer>();
+        renderer.Mesh = Slab(size);
+        renderer.Material = Palette.Sand;
+        new ModelBuilder()
+            .Box(Palette.FlatMud, new Vector3(0, 0.06f, 0), new Vector3(size - 0.12f, 0.04f, size - 0.12f))
+            .Build(scene, "uncovered", patch);
+        var box = patch.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(size, 1.2f, size);
+        box.Center = new Vector3(0, 0.6f, 0);
+        return patch;
+    }
+
+    /// <summary>A simple tree: a trunk and a round crown, cheap enough to plant by the dozen (about 120 triangles).</summary>
+    public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f, float yaw = 0f)
+    {
+        var at = Matrix4x4.CreateRotationY(yaw * MathX.Deg2Rad);
+        b.Add(Palette.Wood, Shapes.Trunk, Matrix4x4.CreateScale(0.36f * size, 2.4f * size, 0.36f * size) * at * Matrix4x4.CreateTranslation(foot + new Vector3(0, 1.2f * size, 0)));
+        b.Add(Palette.Leaves, Shapes.Crown, Matrix4x4.CreateScale(2.4f * size, 2.6f * size, 2.4f * size) * at * Matrix4x4.CreateTranslation(foot + new Vector3(0, 3.0f * size, 0)));
     }
 }

@@ -31,7 +31,7 @@ public static partial class LevelPrefab
         controller.carsteer.SetActive(false);
         controller.carbutton.SetActive(false);
 
-        // The view button: four faces in one place, the face shown names the view the next press picks.
+        // The view button: four faces in one place, one shown at a time; a press on it picks the next view.
         var view = Anchored(scene, rig, "btnView", ScreenTopRight, new Vector2(-58, -150));
         SceneObject Face(string name, string caption, string handler, bool shown)
         {
@@ -40,10 +40,11 @@ public static partial class LevelPrefab
             f.SetActive(shown);
             return f;
         }
-        controller.btnLeft = dialogs.btnLeft = Face("btnLeft", "LEFT VIEW", nameof(TimeController.leftView), true);
-        controller.btnRight = dialogs.btnRight = Face("btnRight", "RIGHT VIEW", nameof(TimeController.rightView), false);
-        controller.btnUp = dialogs.btnUp = Face("btnUp", "TOP VIEW", nameof(TimeController.upView), false);
-        controller.btnFront = dialogs.btnFront = Face("btnFront", "FRONT VIEW", nameof(TimeController.frontView), false);
+        // Each face's caption names the view on screen while it is shown (a press moves on to the next).
+        controller.btnLeft = dialogs.btnLeft = Face("btnLeft", "FRONT VIEW", nameof(TimeController.leftView), true);
+        controller.btnRight = dialogs.btnRight = Face("btnRight", "LEFT VIEW", nameof(TimeController.rightView), false);
+        controller.btnUp = dialogs.btnUp = Face("btnUp", "RIGHT VIEW", nameof(TimeController.upView), false);
+        controller.btnFront = dialogs.btnFront = Face("btnFront", "TOP VIEW", nameof(TimeController.frontView), false);
 
         SceneObject? water = null;
         float nextY = -246;
