@@ -27,6 +27,7 @@ public static class GameBuildList
         ["level3"] = scenes.Level3Scene.Build,
         ["level4"] = scenes.CraneLevelScene.Level4,
         ["level19"] = scenes.Level19Scene.Build,
+        ["level20"] = scenes.Level20Scene.Build,
     };
 
     public static BuildList Create()
