@@ -32,12 +32,9 @@ public static class ClassLevelState
         Groundwork.Game.earthworks.excavatorselectionscript.bus = 1;
         PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
-        BuildSettings.Current = BuildSettings.Defaults;
-        AdvertisingSdk.Instance = new AdvertisingSdk();
         Joystick.ClearListeners();
         GetSplashLink.mainServerUrl = "";
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
-        PromotionDownloads.Reset();
     }
 }

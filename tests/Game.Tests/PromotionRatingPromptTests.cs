@@ -33,8 +33,8 @@ public class PromotionRatingPromptTests
     [Fact]
     public void RatingOpensThePageBooksTheRewardAndHidesTheButtonEachRun()
     {
-        PromotionTestSettings.Use(ratingPageUrl: "https://store.example/rate?id=groundwork");
         using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
+        PromotionTestSettings.Use(game, ratingPageUrl: "https://store.example/rate?id=groundwork");
         game.Step();
         var button = game.Find<IncentiveRate>();
 
@@ -57,8 +57,8 @@ public class PromotionRatingPromptTests
     [InlineData("market://details?id=x")]
     public void WithoutARatingPageNothingIsBooked(string page)
     {
-        PromotionTestSettings.Use(ratingPageUrl: page);
         using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
+        PromotionTestSettings.Use(game, ratingPageUrl: page);
         game.Step();
         var button = game.Find<IncentiveRate>();
 

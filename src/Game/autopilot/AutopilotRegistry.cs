@@ -1,23 +1,22 @@
+using System.Collections.Frozen;
+
 namespace Groundwork.Game.autopilot;
 
 /// <summary>A scripted player's plan for one scene: a sequence stepped once a frame (yield null = next frame).</summary>
 public delegate System.Collections.IEnumerator AutopilotPlan(AutopilotPlayer player);
 
-/// <summary>Which scripted player plays which scene, by scene name.</summary>
+/// <summary>Which scripted player plays which scene, by scene name: one line per scene, fixed for the process.</summary>
 public static class AutopilotRegistry
 {
-    private static readonly Dictionary<string, AutopilotPlan> plans = new()
+    private static readonly FrozenDictionary<string, AutopilotPlan> plans = new Dictionary<string, AutopilotPlan>
     {
         ["mainmenu"] = MenuAutopilot.MainMenu,
         ["vehiclechoice"] = MenuAutopilot.VehicleChoice,
         ["levelselection"] = MenuAutopilot.LevelSelection,
         ["level2"] = RollerAutopilot.Play,
-    };
+    }.ToFrozenDictionary();
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;
 
     public static IReadOnlyCollection<string> Scenes => plans.Keys;
-
-    /// <summary>Adds or replaces the plan of a scene (menus and tests bring their own).</summary>
-    public static void Register(string sceneName, AutopilotPlan plan) => plans[sceneName] = plan;
 }

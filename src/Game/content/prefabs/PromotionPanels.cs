@@ -44,7 +44,6 @@ public static class PromotionPanels
         var fetchers = scene.CreateObject("RemoteConfiguration");
         var configuration = fetchers.AddComponent<GetSplashLink>();
         var rating = fetchers.AddComponent<Rating>();
-        rating.serverUrl = BuildSettings.Current.ratingConfigUrl;
 
         var moreGames = BuildMenuMoreGames(canvas.SceneObject);
         var (ratingCheck, prompt) = BuildRatingPrompt(canvas.SceneObject);
