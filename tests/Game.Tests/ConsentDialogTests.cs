@@ -5,11 +5,8 @@ using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.Tests;
 
-[Collection("Statics")]
 public class ConsentDialogTests
 {
-    public ConsentDialogTests() => ClassLevelState.ResetAll();
-
     private static void Consent(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");

@@ -4,11 +4,8 @@ using Groundwork.Game.platform;
 
 namespace Groundwork.Game.Tests;
 
-[Collection("Statics")]
 public class PlatformTests
 {
-    public PlatformTests() => ClassLevelState.ResetAll();
-
     /// <summary>A game with no scene loaded yet, as the host has it while it installs the platform.</summary>
     private static HeadlessGame Bare() => new(HeadlessGame.Options([new SceneDefinition("s", _ => { })]), HeadlessGame.NoScene);
 

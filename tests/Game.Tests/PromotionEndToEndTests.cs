@@ -97,7 +97,9 @@ public sealed class PromotionEndToEndTests : IDisposable
         var panel = game.Find<MoreGamesForMenu>();
 
         Assert.True(game.StepUntil(() => Downloaded(game)), why);
-        game.StepFor(Limits.Timeout.TotalSeconds + 0.5);
+        // The icon's download ends (or runs out of time) with its one line; a few frames more show nothing else follows.
+        Assert.True(game.StepUntil(() => game.CountLines("More-games icon not shown") > 0, Limits.Timeout.TotalSeconds + 5), why);
+        game.Step(30);
 
         Assert.Equal(before, Stored(game.Prefs));
         Assert.True(panel.SceneObject.ActiveInHierarchy);

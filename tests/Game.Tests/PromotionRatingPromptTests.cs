@@ -4,11 +4,8 @@ using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.Tests;
 
-[Collection("Statics")]
 public class PromotionRatingPromptTests
 {
-    public PromotionRatingPromptTests() => ClassLevelState.ResetAll();
-
     private static void Prompt(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
