@@ -13,7 +13,8 @@ namespace Groundwork.Bench;
 /// Frame times of the test ground and of a stress scene (1000 bodies, 200 ray casts a frame), headless
 /// and drawn, and the drawn times against Raylib drawing the same meshes directly in a bare loop.
 /// The roller level, played by its scripted player, is drawn too: it is the heaviest picture the game
-/// draws, and the one the 16 ms budget is measured on.
+/// draws, and the one the 16.7 ms budget (99th percentile at 1280 x 720) is measured on; it is drawn
+/// twice, without and with the sun's shadows, so that their cost stands side by side.
 /// The last column is the processor time of the whole process per frame, the software rasteriser's
 /// threads included: steadier than wall time on a shared machine, and what a slower one would pay.
 /// Usage: dotnet run --project bench -c Release [-- --frames N] [--roller-only] [--msaa on|off|auto]; --help lists them.
@@ -40,7 +41,7 @@ public static class Program
         var msaa = parsed.GetResult(MsaaOption) != null ? parsed.GetValue(MsaaOption) : MsaaMode.Auto;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-        Console.WriteLine($"Groundwork frame times, {frames} frames after warm-up (ms per frame: mean / 95th percentile)");
+        Console.WriteLine($"Groundwork frame times, {frames} frames after warm-up (ms per frame: mean / 95th / 99th percentile)");
         Report("roller level (played), headless", Headless(RollerGame, frames));
         if (!rollerOnly)
         {
@@ -56,10 +57,13 @@ public static class Program
         {
             Console.WriteLine($"drawn by {window.GraphicsRenderer}, multisampling {(window.Multisampled ? "4x" : "off")} (--msaa {msaa.ToString().ToLowerInvariant()})");
             SetTargetFPS(0);
+            // The sun's shadows weighed: one play of the level drawn without them and with them in turns
+            // of 20 frames, so that both see the same picture and the same load on the machine.
             using (var roller = RollerGame())
             {
-                var drawn = Drawn(roller, window, frames);
-                Report($"roller level, drawn at {window.Width} x {window.Height} ({window.Renderer.DrawCalls} draw calls, {window.Renderer.Triangles} triangles)", drawn);
+                var (off, on, offDraws, onDraws) = DrawnWithAndWithoutShadows(roller, window, frames);
+                Report($"roller level, {window.Width}x{window.Height}, shadows off ({offDraws})", off);
+                Report($"roller level, {window.Width}x{window.Height}, shadows on  ({onDraws})", on);
             }
             if (rollerOnly) return 0;
             foreach (var (name, make) in new (string, Func<GameRuntime>)[] { ("sandbox", SandboxGame), ("stress", StressScene.Game) })
@@ -93,13 +97,20 @@ public static class Program
     }
 
     /// <summary>Wall time per frame, and the processor time the whole process spent per frame (all threads, the software rasteriser's too).</summary>
-    private readonly record struct Timing(double Mean, double P95, double Cpu);
+    private readonly record struct Timing(double Mean, double P95, double P99, double Cpu);
 
-    private static void Report(string what, Timing t) => Console.WriteLine($"{what,-62} {t.Mean,7:F3} / {t.P95,7:F3}   cpu {t.Cpu,7:F3}");
+    private static void Report(string what, Timing t) => Console.WriteLine($"{what,-62} {t.Mean,7:F3} / {t.P95,7:F3} / {t.P99,7:F3}   cpu {t.Cpu,7:F3}");
 
     private static Timing Measure(int frames, Action frame)
     {
         for (int i = 0; i < 30; i++) frame();
+        return Summarise(Sample(frames, frame));
+    }
+
+    private readonly record struct Samples(double[] Times, double CpuTotal);
+
+    private static Samples Sample(int frames, Action frame)
+    {
         var samples = new double[frames];
         var sw = new Stopwatch();
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
@@ -109,9 +120,40 @@ public static class Program
             frame();
             samples[i] = sw.Elapsed.TotalMilliseconds;
         }
-        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds / frames;
-        Array.Sort(samples);
-        return new Timing(samples.Average(), samples[(int)(frames * 0.95)], cpu);
+        return new Samples(samples, (Process.GetCurrentProcess().TotalProcessorTime - cpuBefore).TotalMilliseconds);
+    }
+
+    private static Timing Summarise(IEnumerable<Samples> runs)
+    {
+        var all = runs.SelectMany(r => r.Times).ToArray();
+        double cpu = runs.Sum(r => r.CpuTotal) / all.Length;
+        Array.Sort(all);
+        return new Timing(all.Average(), all[(int)(all.Length * 0.95)], all[Math.Min(all.Length - 1, (int)(all.Length * 0.99))], cpu);
+    }
+
+    private static Timing Summarise(Samples run) => Summarise(new[] { run });
+
+    private static (Timing Off, Timing On, string OffDraws, string OnDraws) DrawnWithAndWithoutShadows(GameRuntime game, Window window, int frames)
+    {
+        const int turn = 20;
+        var off = new List<Samples>();
+        var on = new List<Samples>();
+        string offDraws = "", onDraws = "";
+        Action frame = () => DrawnFrame(game, window);
+        for (int i = 0; i < 30; i++) frame();
+        for (int done = 0; done < frames; done += turn)
+        {
+            foreach (bool shadows in new[] { false, true })
+            {
+                window.Renderer.Shadows = shadows;
+                frame(); // the first frame of a turn settles the switch
+                (shadows ? on : off).Add(Sample(turn, frame));
+                var draws = $"{window.Renderer.DrawCalls} draws, {window.Renderer.Triangles / 1000}k triangles";
+                if (shadows) onDraws = draws; else offDraws = draws;
+            }
+        }
+        window.Renderer.Shadows = true;
+        return (Summarise(off), Summarise(on), offDraws, onDraws);
     }
 
     private static Timing Headless(Func<GameRuntime> make, int frames)
@@ -120,14 +162,16 @@ public static class Program
         return Measure(frames, () => game.Frame(1f / 60f));
     }
 
-    private static Timing Drawn(GameRuntime game, Window window, int frames) => Measure(frames, () =>
+    private static Timing Drawn(GameRuntime game, Window window, int frames) => Measure(frames, () => DrawnFrame(game, window));
+
+    private static void DrawnFrame(GameRuntime game, Window window)
     {
         window.BeginFrame(game);
         game.Tick(1f / 60f);
         window.Draw(game, null);
         window.EndFrame(game);
         game.EndFrame();
-    });
+    }
 
     /// <summary>The same meshes at the same places through Raylib's own camera and shader, nothing else.</summary>
     private static Timing RawDrawMesh(GameRuntime game, Window window, int frames)

@@ -12,6 +12,16 @@ internal static unsafe class GlDriver
     private static readonly string[] LibraryNames = { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" };
     private static readonly delegate* unmanaged<uint, byte*> getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
     private static readonly delegate* unmanaged<void> flush = (delegate* unmanaged<void>)Find("glFlush");
+    private static readonly delegate* unmanaged<uint, void> enable = (delegate* unmanaged<uint, void>)Find("glEnable");
+    private static readonly delegate* unmanaged<uint, void> disable = (delegate* unmanaged<uint, void>)Find("glDisable");
+    private static readonly delegate* unmanaged<uint, void> clear = (delegate* unmanaged<uint, void>)Find("glClear");
+    private static readonly delegate* unmanaged<int, void> clearStencil = (delegate* unmanaged<int, void>)Find("glClearStencil");
+    private static readonly delegate* unmanaged<uint, int, uint, void> stencilFunc = (delegate* unmanaged<uint, int, uint, void>)Find("glStencilFunc");
+    private static readonly delegate* unmanaged<uint, uint, uint, void> stencilOp = (delegate* unmanaged<uint, uint, uint, void>)Find("glStencilOp");
+    private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+
+    private const uint GlStencilTest = 0x0B90, GlStencilBufferBit = 0x400, GlStencilBits = 0x0D57;
+    private const uint GlEqual = 0x0202, GlKeep = 0x1E00, GlIncr = 0x1E02;
 
     private static nint Find(string function)
     {
@@ -26,6 +36,36 @@ internal static unsafe class GlDriver
     {
         if (flush != null) flush();
     }
+
+    /// <summary>Whether stencil calls can be made at all (the library exports them).</summary>
+    public static bool HasStencilCalls => enable != null && disable != null && clear != null && clearStencil != null && stencilFunc != null && stencilOp != null;
+
+    /// <summary>Bits of stencil in the window's buffer (0 where it has none or the question cannot be asked).</summary>
+    public static int StencilBits
+    {
+        get
+        {
+            if (getIntegerv == null) return 0;
+            int bits = -1;
+            getIntegerv(GlStencilBits, &bits);
+            return Math.Max(bits, 0);
+        }
+    }
+
+    /// <summary>
+    /// From now on each pixel takes one draw only, until <see cref="EndOncePerPixel"/>: the stencil is
+    /// cleared (within the scissor box), a pixel is drawn where it still holds 0 and counted up when drawn.
+    /// </summary>
+    public static void BeginOncePerPixel()
+    {
+        clearStencil(0);
+        clear(GlStencilBufferBit);
+        enable(GlStencilTest);
+        stencilFunc(GlEqual, 0, 0xFF);
+        stencilOp(GlKeep, GlKeep, GlIncr);
+    }
+
+    public static void EndOncePerPixel() => disable(GlStencilTest);
 
     /// <summary>The GL renderer string of the current context, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
     public static string Renderer

@@ -32,6 +32,7 @@ public static class HostCommandLine
     public static readonly Option<string> BuildSettings = Valued("--build-settings", "FILE",
         "read build settings from FILE instead of buildsettings.json beside the program",
         v => string.IsNullOrWhiteSpace(v) ? Bad<string>("option --build-settings needs a file")
+            : Directory.Exists(v) ? Bad<string>($"build settings '{v}' is a folder; give the settings file in it (such as buildsettings.json)")
             : !File.Exists(v) ? Bad<string>($"build settings file '{v}' does not exist")
             : Path.GetFullPath(v));
 

@@ -21,6 +21,9 @@ public static class Program
         var buildList = GameBuildList.Create();
         int? scene = options.ResolveScene(buildList, out error);
         if (scene == null) return Refuse(errors, error!);
+        // Checked before anything runs, so a bad run costs nothing: where the picture goes, then the display.
+        if (options.ScreenshotPath != null && Screenshot.Problem(options.ScreenshotPath) is { } badShot) return Refuse(errors, badShot);
+        if (!options.Headless && NoDisplayException.Missing() is { } noDisplay) return Refuse(errors, noDisplay);
         try { Directory.CreateDirectory(options.DataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         { return Refuse(errors, $"cannot use the data folder '{options.DataDir}': {e.Message}"); }
@@ -34,9 +37,9 @@ public static class Program
             Host = host,
             ScreenWidth = Window.DefaultWidth,
             ScreenHeight = Window.DefaultHeight,
+            LogEcho = options.Verbose ? errors : null,
         });
         host.Log = runtime.Log;
-        runtime.Log.Echo = options.Verbose;
         Groundwork.Game.platform.GamePlatform.Install(runtime, options.BuildSettingsPath);
 
         Window? window = null;
@@ -44,15 +47,23 @@ public static class Program
         {
             if (!options.Headless) host.Window = window = new Window(runtime.Log, options.Msaa);
             runtime.Scenes.LoadNow(scene.Value);
+            Func<string?>? cannotGoOn = null;
             if (options.AutoplayRequested)
             {
                 if (StartAutopilot != null) StartAutopilot(runtime);
                 else runtime.Log.Write("--autoplay: no scripted player is installed in this build");
+                // An unattended run ends when its scripted player is stuck, with the reason in the result line.
+                var player = runtime.FindComponent<Groundwork.Game.autopilot.AutopilotHost>();
+                if (player != null) cannotGoOn = () => player.CannotGoOn;
             }
-            var outcome = HostLoop.Run(runtime, options, window);
+            var outcome = HostLoop.Run(runtime, options, window, cannotGoOn);
             output.WriteLine($"result: {runtime.Scenes.ActiveName} {outcome.How} after {outcome.Frames} frames");
-            return 0;
+            // A scripted run that could not play to a result has not done what it was asked.
+            return outcome.Stopped ? 1 : 0;
         }
+        catch (NoDisplayException e) { return Refuse(errors, e.Message); }
+        // The screenshot's folder was checked before the frames ran; it can still go away or fill up.
+        catch (ScreenshotException e) { return Refuse(errors, e.Message); }
         finally
         {
             window?.Dispose();

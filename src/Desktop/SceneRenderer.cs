@@ -15,7 +15,7 @@ namespace Groundwork.Desktop;
 /// Opaque meshes go nearest first, so the depth test turns away the hidden pixels of what lies behind
 /// before they are shaded (the ground, drawn first, used to be painted over almost everywhere).
 /// </summary>
-internal sealed unsafe class SceneRenderer : IDisposable
+internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     /// <summary>
     /// Under a software rasteriser the frame is handed over in slices of about this many vertices: its
@@ -123,6 +123,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetSceneUniforms(registry, position, rotation);
         var frustum = new ViewVolume(camera, position, rotation, aspect);
+        BeginShadows(registry, camera);
         DrawRenderers(registry, camera, frustum);
         overlays.Draw(registry, particles, camera, rotation);
 
@@ -218,10 +219,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material != null && r.Material.Color.A < 0.999f) transparent.Add(visible);
             else opaque.Add(visible);
         }
+        if (castingShadows) CollectShadowCasters(renderers, camera, frustum);
         // Ordered by the far end of the bounding sphere: a small thing near the eye goes before the
         // ground it stands on, however close the ground's centre is.
         opaque.Sort(NearestFirst);
         for (int i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
+        if (castingShadows) DrawShadows();
         if (transparent.Count == 0) return;
         // See-through surfaces (cabin glass) go last, without hiding what lies behind them.
         Rlgl.DrawRenderBatchActive();

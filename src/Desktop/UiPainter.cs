@@ -248,6 +248,9 @@ internal sealed unsafe class UiPainter : IDisposable
         float px = t.FontSize * e.Scale.Y;
         if (px < 1f) return;
 
+        // Text being typed is laid out as the whole of it will be, and drawn up to where it has got.
+        int shown = text.Length;
+        if (t.LayoutText is { } whole && whole.Length > text.Length && whole.StartsWith(text, StringComparison.Ordinal)) text = whole;
         var font = fonts!.Pick(t.Bold, px);
         float widthLimit = t.Wrap ? r.Width : float.MaxValue;
         float widest = Layout(text, font, px / font.BaseSize, widthLimit);
@@ -280,6 +283,8 @@ internal sealed unsafe class UiPainter : IDisposable
         for (int li = 0; li < lines.Count; li++)
         {
             var (start, end, width) = lines[li];
+            if (start >= shown) break;
+            end = Math.Min(end, shown);
             float x = column switch { 0 => r.X, 1 => r.Center.X - width / 2f, _ => r.XMax - width };
             float y = screenHeight - top + li * lineHeight;
             x = MathF.Round(x);

@@ -46,7 +46,7 @@ internal sealed class Window : IDisposable
         if (msaa == MsaaMode.On) flags |= ConfigFlags.Msaa4xHint;
         if (msaa == MsaaMode.Auto) flags |= ConfigFlags.HiddenWindow;
         SetConfigFlags(flags);
-        InitWindow(DefaultWidth, DefaultHeight, "Groundwork");
+        OpenOrThrow();
         GraphicsRenderer = GlDriver.Renderer;
         Multisampled = msaa == MsaaMode.On;
         if (msaa != MsaaMode.Auto) return;
@@ -54,10 +54,23 @@ internal sealed class Window : IDisposable
         {
             CloseWindow();
             SetConfigFlags(ConfigFlags.Msaa4xHint);
-            InitWindow(DefaultWidth, DefaultHeight, "Groundwork");
+            OpenOrThrow();
             Multisampled = true;
         }
         ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>
+    /// Opens the window and checks that it is there: without a display the window library only warns
+    /// and leaves no window, and the first drawing call would crash. Its own warnings are held back so
+    /// that the program's one line says what happened.
+    /// </summary>
+    private static void OpenOrThrow()
+    {
+        SetTraceLogLevel(TraceLogLevel.Error);
+        InitWindow(DefaultWidth, DefaultHeight, "Groundwork");
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!IsWindowReady()) throw NoDisplayException.CouldNotOpen();
     }
 
     /// <summary>The GL renderer drawing the window ("" when it could not be asked).</summary>

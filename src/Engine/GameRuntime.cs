@@ -18,6 +18,10 @@ public sealed class RuntimeOptions
     /// its type through <see cref="PlatformServices.Service{T}"/>; a type not given starts as new.
     /// </summary>
     public IReadOnlyList<object> Services { get; init; } = [];
+    /// <summary>The real clock behind download time limits and other waits outside game time; tests hand in a fake one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>Where log lines are echoed from the first one on (the host's --verbose: standard error), so start-up lines show too.</summary>
+    public TextWriter? LogEcho { get; init; }
 }
 
 /// <summary>
@@ -32,7 +36,8 @@ public sealed class GameRuntime : IDisposable
     public GameRuntime(RuntimeOptions options)
     {
         Options = options;
-        Log = new PlatformLog(options.DataDir);
+        Clock = options.Clock;
+        Log = new PlatformLog(options.DataDir, echoTo: options.LogEcho);
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);
@@ -40,8 +45,8 @@ public sealed class GameRuntime : IDisposable
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);
         Platform = new PlatformServices(Log, options.Host, options.IsHandset, options.Services);
-        Prefs = new PreferencesStore(options.DataDir, Log);
-        Web = new WebRequests(Log);
+        Prefs = new PreferencesStore(options.DataDir, Log, Clock);
+        Web = new WebRequests(Log, Clock);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenSystem(this);
         Animations = new AnimationSystem(this);
@@ -54,6 +59,8 @@ public sealed class GameRuntime : IDisposable
     }
 
     public RuntimeOptions Options { get; }
+    /// <summary>The real clock of this game (download time limits, retry waits); game time is <see cref="Time"/>.</summary>
+    public TimeProvider Clock { get; }
     public PlatformLog Log { get; }
     public GameTime Time { get; }
     public InputState Input { get; }

@@ -30,6 +30,7 @@ public static class ClassLevelState
         LevelSelection1.levelNum = 0;
         Groundwork.Game.earthworks.excavatorselectionscript.sel = false;
         Groundwork.Game.earthworks.excavatorselectionscript.bus = 1;
+        Groundwork.Game.earthworks.fillSand.isfilled = false;
         PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
         Joystick.ClearListeners();

@@ -86,3 +86,48 @@ public class CharacterStepTests
         g.AssertNoExceptions();
     }
 }
+
+public class CharacterControllerAllocationTests
+{
+    private sealed class Listener : Component
+    {
+        public int Hits;
+        protected override void OnControllerColliderHit(ControllerColliderHit hit) => Hits++;
+    }
+
+    [Fact]
+    public void WalkingOverKerbsAndReportingTouchesAllocatesNothing()
+    {
+        using var g = new TestGame();
+        g.Runtime.Physics.IgnoreLayerCollision(9, 10);
+        var road = g.Create("road");
+        road.Transform.Position = new Vector3(0, -0.5f, 0);
+        road.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 400);
+        for (int i = 0; i < 40; i++)
+        {
+            // Kerbs up and down every few units, so steps are taken all along.
+            var kerb = g.Create("kerb" + i);
+            kerb.Transform.Position = new Vector3(0, 0.1f, 2 + i * 4);
+            kerb.AddComponent<BoxCollider>().Size = new Vector3(20, 0.2f, 2);
+        }
+        var figure = g.Create("figure");
+        var cc = figure.AddComponent<CharacterController>();
+        cc.Radius = 0.3f; cc.Height = 1.8f; cc.Center = new Vector3(0, 0.9f, 0);
+        var listener = figure.AddComponent<Listener>();
+        float fall = 0f;
+        void Walk(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                fall = cc.IsGrounded ? -1f : fall - 9.81f * TestGame.Frame;
+                cc.Move(new Vector3(0, fall, 3f) * TestGame.Frame);
+                g.Step();
+            }
+        }
+        Walk(60);
+        long least = AllocationProbe.LeastBytes(() => Walk(60)); // seven seconds in all: over five kerbs
+        Assert.Equal(0, least);
+        Assert.True(figure.Transform.Position.Z > 18f, $"stuck at {figure.Transform.Position.Z}");
+        Assert.True(listener.Hits > 100);
+    }
+}

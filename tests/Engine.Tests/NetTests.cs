@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Groundwork.Engine.Tests;
 
@@ -10,6 +11,7 @@ public sealed class NetServerFixture : IDisposable
     public static readonly byte[] Png = NetPngWriter.Write(2, 2, 6, 8, [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 0, 9, 8, 7, 255], filter: 4);
 
     public NetTestServer Server { get; } = new();
+    public static readonly byte[] Jpeg = NetPictureTests.Jpeg(8, 8);
 
     public NetServerFixture()
     {
@@ -20,7 +22,21 @@ public sealed class NetServerFixture : IDisposable
             .OnBytes("/exact", new byte[1000])
             .OnBytes("/icon.png", Png, "image/png")
             .OnBytes("/garbage.png", Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray(), "image/png")
-            .OnBytes("/photo.jpg", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F'], "image/jpeg")
+            .OnBytes("/photo.jpg", Jpeg, "image/jpeg")
+            .OnBytes("/cut.jpg", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F'], "image/jpeg")
+            .OnBytes("/interlaced.png", NetPngWriter.Write(3, 3, 6, 8, Enumerable.Range(0, 36).Select(i => i * 7).ToArray(), 1, interlace: 1), "image/png")
+            .OnBytes("/utf7", Encoding.UTF8.GetBytes("plain"), "text/plain; charset=utf-7")
+            .OnBytes("/unknown-charset", Encoding.UTF8.GetBytes("grüße"), "text/plain; charset=x-no-such-charset")
+            .OnBytes("/bad-content-type", Encoding.UTF8.GetBytes("ok"), "text/plain; charset=\"unclosed")
+            .Redirect("/to-ftp", () => $"ftp://127.0.0.1:{Server.Port}/text")
+            .Redirect("/to-file", () => "file:///etc/passwd")
+            .Redirect("/to-javascript", () => "javascript:alert(1)")
+            .Redirect("/to-data", () => "data:text/plain,hello")
+            .Redirect("/to-nowhere", () => "")
+            .Redirect("/loop", () => "/loop")
+            .Redirect("/hop3", () => "/hop2")
+            .Redirect("/hop2", () => Server.Url("/hop1"))
+            .Redirect("/hop1", () => "text")
             .On("/error", c => { c.Response.StatusCode = 500; c.Response.Close(); return Task.CompletedTask; })
             .On("/hang", async c =>
             {
@@ -100,21 +116,99 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [InlineData("/error", "HTTP 500", 500)]
     [InlineData("/big", "too large", 200)]
     [InlineData("/big-chunked", "too large", 200)]
-    [InlineData("/hang", "timed out", 0)]
-    [InlineData("/hang-body", "timed out", 200)]
     public void Failed_downloads_end_with_an_error_and_no_body(string path, string error, int status)
     {
         using var game = new TestGame();
-        var clock = Stopwatch.StartNew();
-        // Long enough for the headers to arrive on a busy machine, short enough to keep the test quick.
-        var request = game.Runtime.Web.GetText(server.Url(path), TimeSpan.FromSeconds(2), maxBytes: 1000);
+        var request = game.Runtime.Web.GetText(server.Url(path), maxBytes: 1000);
         PumpUntilDone(game, request);
 
         Assert.Equal(error, request.Error);
         Assert.Equal(status, request.StatusCode);
         Assert.Null(request.Text);
         Assert.Null(request.Bytes);
-        Assert.True(clock.Elapsed.TotalSeconds < 8, $"took {clock.Elapsed.TotalSeconds:F1} s");
+    }
+
+    [Theory]
+    [InlineData("/hang", 0)]      // no answer at all
+    [InlineData("/hang-body", 200)] // headers and a first part, then nothing
+    public void A_server_that_stops_answering_times_out_on_the_runtimes_clock(string path, int status)
+    {
+        var clock = new FakeTimeProvider();
+        using var game = new TestGame(clock);
+        int hitsBefore = server.Hits;
+        var wall = Stopwatch.StartNew();
+        var request = game.Runtime.Web.GetText(server.Url(path), TimeSpan.FromSeconds(10));
+
+        // Only once the server holds the request does the time limit run out.
+        while (server.Hits == hitsBefore && wall.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+        if (status != 0) Thread.Sleep(50); // let the headers arrive
+        clock.Advance(TimeSpan.FromSeconds(9.9));
+        game.Step(3);
+        Assert.False(request.IsDone);
+        clock.Advance(TimeSpan.FromSeconds(0.2));
+        PumpUntilDone(game, request);
+
+        Assert.Equal("timed out", request.Error);
+        Assert.Equal(status, request.StatusCode);
+        Assert.Null(request.Bytes);
+        Assert.True(wall.Elapsed.TotalSeconds < 5, $"took {wall.Elapsed.TotalSeconds:F1} s of real time");
+    }
+
+    public static TheoryData<string, string> RefusedRedirects => new()
+    {
+        { "/to-ftp", "ftp:" },
+        { "/to-file", "file:" },
+        { "/to-javascript", "javascript:" },
+        { "/to-data", "data:" },
+        { "/to-nowhere", "nowhere" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedRedirects))]
+    public void A_redirect_away_from_http_and_https_is_refused_with_a_log_line(string path, string named)
+    {
+        using var game = new TestGame();
+        int textHits = server.HitsOf("/text");
+        var request = game.Runtime.Web.GetText(server.Url(path));
+        PumpUntilDone(game, request);
+
+        Assert.Equal("redirect refused", request.Error);
+        Assert.Equal(302, request.StatusCode);
+        Assert.Null(request.Text);
+        string line = Assert.Single(game.Runtime.Log.Lines, l => l.StartsWith("Download of"));
+        Assert.Contains(path, line);
+        Assert.Contains("refused", line);
+        Assert.Contains(named, line);
+        Assert.Equal(textHits, server.HitsOf("/text")); // the ftp address names this very server: nothing was fetched from it
+    }
+
+    [Fact]
+    public void Redirects_are_followed_a_few_hops_over_http_and_no_further()
+    {
+        using var game = new TestGame();
+        var chain = game.Runtime.Web.GetText(server.Url("/hop3"));
+        var loop = game.Runtime.Web.GetText(server.Url("/loop"));
+        PumpUntilDone(game, chain);
+        PumpUntilDone(game, loop);
+
+        Assert.Equal("<plist>grüße</plist>", chain.Text); // two absolute and relative hops, then the text
+        Assert.Equal(200, chain.StatusCode);
+        Assert.Equal("too many redirects", loop.Error);
+        Assert.Equal(WebRequests.MaxRedirects + 1, server.HitsOf("/loop"));
+        Assert.Contains(game.Runtime.Log.Lines, l => l.Contains("/loop") && l.Contains("redirects"));
+    }
+
+    [Theory]
+    [InlineData("/utf7", "plain")]
+    [InlineData("/unknown-charset", "grüße")]
+    [InlineData("/bad-content-type", "ok")]
+    public void A_charset_the_runtime_cannot_decode_is_read_as_utf8(string path, string text)
+    {
+        using var game = new TestGame();
+        var request = game.Runtime.Web.GetText(server.Url(path));
+        PumpUntilDone(game, request);
+        Assert.Null(request.Error);
+        Assert.Equal(text, request.Text);
     }
 
     [Fact]
@@ -135,9 +229,9 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
         var icon = web.GetPicture(server.Url("/icon.png"));
         var garbage = web.GetPicture(server.Url("/garbage.png"));
         var jpeg = web.GetPicture(server.Url("/photo.jpg"));
-        PumpUntilDone(game, icon);
-        PumpUntilDone(game, garbage);
-        PumpUntilDone(game, jpeg);
+        var cut = web.GetPicture(server.Url("/cut.jpg"));
+        var interlaced = web.GetPicture(server.Url("/interlaced.png"));
+        foreach (var r in new[] { icon, garbage, jpeg, cut, interlaced }) PumpUntilDone(game, r);
 
         Assert.Null(icon.Error);
         Assert.Equal((2, 2), (icon.Texture!.Width, icon.Texture.Height));
@@ -145,8 +239,11 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
 
         Assert.Equal("not a picture", garbage.Error);
         Assert.Null(garbage.Texture);
-        Assert.Equal("not a picture (JPEG unsupported)", jpeg.Error);
-        Assert.Null(jpeg.Texture);
+        Assert.Null(jpeg.Error);
+        Assert.Equal(8, jpeg.Texture!.Width);
+        Assert.Equal("not a picture (damaged JPEG)", cut.Error);
+        Assert.Null(interlaced.Error);
+        Assert.Equal(Enumerable.Range(0, 36).Select(i => (byte)(i * 7)), interlaced.Texture!.Pixels);
     }
 
     [Theory]

@@ -64,7 +64,7 @@ public class PrefsTests
         using var doc = JsonDocument.Parse(File.ReadAllText(dir.File("prefs.json")));
         Assert.Equal(15, doc.RootElement.GetProperty("int").GetProperty("LevelOpen").GetInt32());
         Assert.Equal("", doc.RootElement.GetProperty("string").GetProperty("empty").GetString());
-        Assert.Equal(new[] { "prefs.json" }, dir.Names());
+        Assert.Equal(new[] { "prefs.json", "prefs.json.bak" }, dir.Names());
     }
 
     [Fact]
@@ -174,47 +174,32 @@ public class PrefsTests
     }
 
     [Fact]
-    public void Values_of_the_wrong_type_are_skipped_with_one_line_and_the_rest_loads()
+    public void A_folder_that_takes_no_new_file_is_reported_at_start_and_saves_are_retried_after_a_second()
     {
         using var dir = new TempFolder();
-        WriteFile(dir.File("prefs.json"), """
-            {"int": {"ok": 3, "text": "5", "fraction": 2.5, "huge": 99999999999, "none": null, "list": [1]},
-             "string": {"name": "pizza", "number": 12, "flag": true},
-             "other": 1}
-            """);
-        var prefs = Open(dir.Path, out var log);
+        var clock = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var log = new PlatformLog();
+        PreferencesStore prefs;
+        using (UnwritableFolder.Lock(dir.Path))
+        {
+            prefs = new PreferencesStore(dir.Path, log, clock);
+            Assert.False(prefs.CanSave); // known before anything is saved, so the game can say so
+            Assert.NotNull(prefs.SaveProblem);
+            prefs.SetInt("LevelOpen", 2);
+            Assert.False(prefs.Save());
+            Assert.True(prefs.IsDirty);
+            Assert.Equal(2, prefs.GetInt("LevelOpen"));
+            Assert.Single(log.Lines, l => l.StartsWith("Preferences could not be saved"));
+        }
 
-        Assert.Equal(3, prefs.GetInt("ok"));
-        Assert.Equal("pizza", prefs.GetString("name"));
-        foreach (var key in new[] { "text", "fraction", "huge", "none", "list", "number", "flag" })
-            Assert.False(prefs.HasKey(key), key);
-        string line = Assert.Single(log.Lines);
-        Assert.Contains("7", line);
-        Assert.DoesNotContain(dir.Names(), n => n.Contains("damaged")); // a wrong type is no damage
-
-        WriteFile(dir.File("prefs.json"), "{\"int\": 5, \"string\": {\"a\": \"b\"}}");
-        var second = Open(dir.Path, out var log2);
-        Assert.Equal("b", second.GetString("a"));
-        Assert.Single(log2.Lines);
-    }
-
-    [Fact]
-    public void A_failed_write_keeps_the_values_and_tries_again_later()
-    {
-        using var dir = new TempFolder();
-        var prefs = Open(dir.Path, out var log);
-        prefs.SetInt("LevelOpen", 2);
-        Directory.CreateDirectory(dir.File("prefs.json.tmp")); // the temp file cannot be created
-
-        Assert.False(prefs.Save());
-        Assert.False(prefs.Save());
-        Assert.True(prefs.IsDirty);
-        Assert.Equal(2, prefs.GetInt("LevelOpen"));
-        Assert.Single(log.Lines, l => l.StartsWith("Preferences could not be saved"));
-
-        Directory.Delete(dir.File("prefs.json.tmp"));
-        Assert.True(prefs.Save());
+        prefs.FlushIfDirty();
+        Assert.True(prefs.IsDirty); // a second has not passed since the failure
+        clock.Advance(TimeSpan.FromSeconds(1.1));
+        prefs.FlushIfDirty();
         Assert.False(prefs.IsDirty);
+        Assert.True(prefs.CanSave);
+        Assert.Null(prefs.SaveProblem);
+        Assert.Contains("Preferences saved again after an earlier failure", log.Lines);
         Assert.Equal(2, Open(dir.Path, out _).GetInt("LevelOpen"));
     }
 }

@@ -82,6 +82,14 @@ public sealed class UiInputTests : IDisposable
         Press(200, 200); Release();
         Assert.Empty(events);
 
+        // A button whose own image is switched off is not on screen to be pressed, and no click can be simulated.
+        a.Enabled = true;
+        a.GetComponent<UiImage>()!.Enabled = false;
+        Press(200, 200); Release();
+        a.SimulateClick();
+        Assert.Empty(events);
+        Assert.False(game.Runtime.Ui.IsPointerOverUi());
+
         // A hidden button above another: the press reaches the one below.
         var below = Button("below", 600, 200);
         var above = Button("above", 600, 200);
@@ -105,6 +113,18 @@ public sealed class UiInputTests : IDisposable
         events.Clear();
         Press(200, 200);
         a.Interactable = false;
+        Release();
+        Assert.Equal(new[] { "A down", "A up" }, events);
+
+        // A pedal held down when its image is switched off (a panel opened) lets go, and stays let go.
+        a.Interactable = true;
+        events.Clear();
+        Press(200, 200);
+        a.GetComponent<UiImage>()!.Enabled = false;
+        game.Step();
+        Assert.False(a.IsHeld);
+        game.Step(30);
+        Assert.False(a.IsHeld);
         Release();
         Assert.Equal(new[] { "A down", "A up" }, events);
     }

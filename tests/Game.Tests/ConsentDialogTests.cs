@@ -24,6 +24,10 @@ public class ConsentDialogTests
         game.Step();
         var panel = game.Find<gdprdialog>().gdprscence!;
         Assert.True(panel.ActiveInHierarchy);
+        // It promises nothing the game does not have (there is no settings screen to change the answer in).
+        var message = panel.GetComponentsInChildren<UiText>().Single(t => t.Name == "Message").Text;
+        Assert.DoesNotContain("settings", message, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("asked once", message);
 
         Button(game, "RejectButton").SimulateClick();
 

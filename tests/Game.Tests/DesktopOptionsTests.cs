@@ -17,6 +17,7 @@ public class DesktopOptionsTests
     [InlineData("does not end in .png", "--screenshot", "shot.jpg")]
     [InlineData("cannot be used with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("does not exist", "--build-settings", "/nonexistent/settings.json")]
+    [InlineData("'/tmp' is a folder; give the settings file in it", "--build-settings", "/tmp")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("--data-dir needs a folder", "--data-dir")]
     [InlineData("--msaa takes 'on', 'off' or 'auto', not 'yes'", "--msaa", "yes")]
@@ -127,6 +128,19 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Contains("--frames", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 
+    [Fact]
+    public void Verbose_echoes_the_preferences_load_from_the_start()
+    {
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, "prefs.json"), "{\"int\":{\"LevelOpen\":\"3\"}}");
+        var (code, _, errors) = Run("--headless", "--frames", "2", "--verbose");
+        Assert.Equal(0, code);
+        Assert.Contains("Preferences: prefs.json is damaged", errors);
+
+        var (_, _, quiet) = Run("--headless", "--frames", "2");
+        Assert.DoesNotContain("Preferences", quiet);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -146,6 +160,43 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "result: sandbox running after 30 frames" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(Directory.Exists(dataDir));
+        AssertNoExceptionsInTheLog();
+    }
+
+    [Theory]
+    [InlineData("under-a-file")]
+    [InlineData("a-folder")]
+    public void AScreenshotThatCannotBeWrittenIsRefusedInOneLineBeforeAnyFrameRuns(string kind)
+    {
+        string scratch = Path.Combine(Path.GetTempPath(), "gw-shot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(scratch);
+        try
+        {
+            string shot;
+            if (kind == "a-folder") Directory.CreateDirectory(shot = Path.Combine(scratch, "shot.png"));
+            else
+            {
+                string file = Path.Combine(scratch, "plain-file");
+                File.WriteAllText(file, "");
+                shot = Path.Combine(file, "shot.png");
+            }
+            var (code, output, errors) = Run("--scene", "sandbox", "--frames", "1000000", "--screenshot", shot);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.Contains("cannot write the screenshot", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            // Refused before the game started: it has not even opened its data folder.
+            Assert.False(Directory.Exists(dataDir));
+        }
+        finally { Directory.Delete(scratch, recursive: true); }
+    }
+
+    [Fact]
+    public void AnUnattendedRunWhoseScriptedPlayerCannotGoOnEndsWithAResultLineThatSaysWhy()
+    {
+        var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay");
+        Assert.Equal(1, code);
+        var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Matches(@"^result: sandbox stopped \(no scripted player for scene 'sandbox'\) after \d+ frames$", line);
         AssertNoExceptionsInTheLog();
     }
 

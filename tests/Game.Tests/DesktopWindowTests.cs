@@ -55,3 +55,37 @@ public class DesktopWindowTests
         }
     }
 }
+
+/// <summary>The desktop program where no window can be opened: one line, exit code 2, no crash.</summary>
+public class DesktopNoDisplayTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":987")]
+    public async Task WithoutADisplayTheProgramSaysSoInOneLineAndExitsWithTwo(string? display)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "gw-nodisplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { typeof(Desktop.Program).Assembly.Location, "--frames", "5", "--data-dir", dir }) start.ArgumentList.Add(a);
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display != null) start.Environment["DISPLAY"] = display;
+            using var p = Process.Start(start)!;
+            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            var output = p.StandardOutput.ReadToEndAsync(timeout.Token);
+            var errors = p.StandardError.ReadToEndAsync(timeout.Token);
+            await p.WaitForExitAsync(timeout.Token);
+            Assert.Equal(2, p.ExitCode);
+            Assert.Equal("", await output);
+            var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("no display found", line);
+            Assert.Contains("--headless", line);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+}

@@ -17,6 +17,10 @@ public class LevelFlowDialogsTests : IDisposable
     [InlineData(5, 1, 4)]
     [InlineData(5, 9, 9)]
     [InlineData(17, 14, 16)]
+    // Missions are open from the start: their wins leave the campaign's progress as it is.
+    [InlineData(18, 1, 1)]
+    [InlineData(20, 5, 5)]
+    [InlineData(26, 0, 0)]
     public void SuccessOpensTheNextLevelButNeverLowersProgress(int index, int stored, int expected)
     {
         using var level = new LevelFlowLevel(index);

@@ -30,17 +30,25 @@ public class LevelFlowHeadsUpTests : IDisposable
         var faces = new[] { c.btnLeft!, c.btnRight!, c.btnUp!, c.btnFront! };
         string Shown() => string.Join(",", faces.Where(f => f.ActiveSelf).Select(f => f.Name));
 
+        // The face on show names the view on screen.
+        string Caption() => faces.Single(f => f.ActiveSelf).Transform.Children.Select(ch => ch.SceneObject)
+            .Single(o => o.Name == "Caption").GetComponent<TextMesh>()!.Text;
         Assert.Equal("btnLeft", Shown());
+        Assert.Equal("FRONT VIEW", Caption());
         c.leftView();
+        Assert.Equal("LEFT VIEW", Caption());
         Assert.Equal("btnRight", Shown());
         Assert.Equal((21f, 10f, c.leftCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.rightView();
+        Assert.Equal("RIGHT VIEW", Caption());
         Assert.Equal("btnUp", Shown());
         Assert.Equal((21f, 10f, c.rightCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.upView();
+        Assert.Equal("TOP VIEW", Caption());
         Assert.Equal("btnFront", Shown());
         Assert.Equal((16f, 32.5f, c.upCube!.Transform), (chase.Distance, chase.Height, chase.Target));
         c.frontView();
+        Assert.Equal("FRONT VIEW", Caption());
         Assert.Equal("btnLeft", Shown());
         Assert.Equal((7f, 2.5f, level.Car.Transform), (chase.Distance, chase.Height, chase.Target));
         Assert.Same(level.Car.GetComponent<Rigidbody>(), chase.TargetBody);
@@ -259,5 +267,25 @@ public class LevelFlowHeadsUpTapTests : IDisposable
         Assert.True(TimeController.isGamePaused);
         Assert.Equal(0f, level.Runtime.Time.TimeScale);
         Assert.True(level.Dialogs.paused!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapOnAPanelDoesNotReachTheHeadsUpButtonsBehindIt()
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Step();
+        level.Dialogs.Dia_Success();
+        level.Step();
+        level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
+        level.StepSeconds(0.5f);
+        Assert.False(level.Controller.cartilt!.ActiveSelf);
+
+        // With the panel gone the same tap brings the choices.
+        level.Dialogs.success!.SetActive(false);
+        level.Dialogs.allBG!.SetActive(false);
+        level.Step();
+        level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
+        level.StepSeconds(0.5f);
+        Assert.True(level.Controller.cartilt.ActiveSelf);
     }
 }

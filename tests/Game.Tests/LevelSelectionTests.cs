@@ -79,6 +79,37 @@ public class LevelSelectionTests : IDisposable
     }
 
     [Fact]
+    public void ALevelWhoseBuildFailsIsLoggedWithItsStackAndThePlayerIsBackOnTheSelectionWithANotice()
+    {
+        var scenes = GameBuildList.Create().Scenes
+            .Select(d => d.Name == "level2" ? new SceneDefinition("level2", _ => throw new InvalidOperationException("the roller is missing")) : d)
+            .ToArray();
+        using var game = new LevelFlowGame(new BuildList(scenes), 2);
+        game.ExpectException("the roller is missing");
+        game.Runtime.Prefs.SetInt("LevelOpen", 2);
+        game.Runtime.Scenes.LoadNow(2);
+        game.Step();
+        var selection = game.Find<LevelSelection1>();
+        selection.levels[1].GetComponent<UiButton>()!.SimulateClick();
+        Assert.True(selection.loading!.ActiveSelf);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (selection.loading.ActiveSelf && clock.Elapsed < TimeSpan.FromSeconds(30)) { game.Step(); Thread.Sleep(2); }
+
+        Assert.Equal("levelselection", game.Runtime.Scenes.ActiveName);
+        Assert.False(selection.loading.ActiveSelf);
+        Assert.True(selection.loadFailed!.ActiveSelf);
+        Assert.Contains("Level 2", selection.loadFailedText!.Text);
+        var fault = Assert.Single(game.Runtime.Log.Exceptions);
+        Assert.Contains("the roller is missing", fault);
+        Assert.Contains(" at ", fault); // with its stack
+        // The buttons take presses again, the first one too.
+        Assert.True(selection.levels[0].GetComponent<UiButton>()!.TakesPresses);
+        game.Step(300);
+        Assert.False(selection.loadFailed.ActiveSelf);
+    }
+
+    [Fact]
     public void ALevelNotInTheBuildShowsAComingSoonNoteInsteadOfLoading()
     {
         using var game = Selection(15);

@@ -50,4 +50,35 @@ public class MenuFlowTests : IDisposable
         Assert.True(game.Find<Groundwork.Game.levelflow.TimeController>().Enabled);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void MenuFromThePausePanelLeavesTheScreensAroundTheLevelsRunning()
+    {
+        using var game = new LevelFlowGame(GameBuildList.Create(), 4);
+        game.Runtime.Prefs.SetInt("GDPR", 1);
+        game.Step();
+        game.Find<Groundwork.Game.levelflow.LevelStart>().Play();
+        game.StepSeconds(0.5f);
+        game.Find<Groundwork.Game.levelflow.TimeController>().btnPause();
+        Assert.Equal(0f, game.Runtime.Time.TimeScale);
+        game.Find<Groundwork.Game.levelflow.GameDialogs>().Btn_Main();
+        game.Step(2);
+        Assert.Equal("mainmenu", game.Runtime.Scenes.ActiveName);
+        Assert.Equal(1f, game.Runtime.Time.TimeScale);
+
+        // Each screen around the levels, reached with time frozen, runs; the turntable turns.
+        foreach (int screen in new[] { 1, 2 })
+        {
+            game.Runtime.Time.TimeScale = 0;
+            game.Runtime.Scenes.LoadNow(screen);
+            game.Step();
+            Assert.Equal(1f, game.Runtime.Time.TimeScale);
+        }
+        game.Runtime.Time.TimeScale = 0;
+        game.Runtime.Scenes.LoadNow(1);
+        var table = game.Find<rotationexcavator>().SceneObject.Transform;
+        var before = table.Rotation;
+        game.StepSeconds(0.5f);
+        Assert.NotEqual(before, table.Rotation);
+    }
 }

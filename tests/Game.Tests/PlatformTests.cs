@@ -66,6 +66,52 @@ public class PlatformTests
         finally { File.Delete(path); }
     }
 
+    public static TheoryData<string, byte[], string> HostileSettings => new()
+    {
+        { "invalid UTF-8", [.. "{\"feedbackUrl\": \"https://x/"u8, 0xC3, 0x28, .. "\"}"u8], "not UTF-8" },
+        { "a lone surrogate escape", "{\"feedbackUrl\": \"https://x/\\ud800\"}"u8.ToArray(), "damaged" },
+        { "a lone surrogate in an unknown member's name", "{\"\\udc00\": \"x\", \"feedbackUrl\": \"https://x/\"}"u8.ToArray(), "damaged" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileSettings))]
+    public void Hostile_build_settings_bytes_mean_defaults_and_a_line_not_a_crash(string what, byte[] bytes, string said)
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"gw-bs-{Guid.NewGuid():N}.json");
+        File.WriteAllBytes(path, bytes);
+        try
+        {
+            var s = BuildSettings.Load(path, out var problem);
+            Assert.True(problem != null && problem.Contains(said), $"{what}: {problem}");
+            Assert.Equal("", s.feedbackUrl);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public async Task Build_settings_with_a_byte_order_mark_read_and_a_folder_or_pipe_in_their_place_is_said_without_waiting()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"gw-bs-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string marked = Path.Combine(dir, "marked.json");
+            File.WriteAllBytes(marked, [0xEF, 0xBB, 0xBF, .. "{\"feedbackUrl\": \"https://example.com/f\"}"u8]);
+            Assert.Equal("https://example.com/f", BuildSettings.Load(marked, out var none).feedbackUrl);
+            Assert.Null(none);
+
+            Assert.Same(BuildSettings.Defaults, BuildSettings.Load(dir, out var folder));
+            Assert.Contains("is a folder", folder);
+
+            string pipe = Path.Combine(dir, "pipe.json");
+            using (var p = System.Diagnostics.Process.Start("mkfifo", [pipe])) p.WaitForExit();
+            var load = Task.Run(() => BuildSettings.Load(pipe, out var why) == BuildSettings.Defaults && why!.Contains("not a regular file"));
+            Assert.True(await Task.WhenAny(load, Task.Delay(TimeSpan.FromSeconds(10))) == load, "reading a named pipe hung");
+            Assert.True(await load);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     [Fact]
     public void Installing_the_platform_reads_the_named_file_and_registers_the_exit_dialog()
     {

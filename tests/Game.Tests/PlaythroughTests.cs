@@ -76,4 +76,29 @@ public class PlaythroughTests : IDisposable
         using var log = new PlatformLog();
         Assert.Equal(3, new PreferencesStore(dataDir, log).GetInt(SavedKeys.LevelOpen));
     }
+
+    [Fact]
+    public void ANewPlayerGoesFromTheMainMenuToLevelOneAndWinsIt()
+    {
+        using var runtime = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create(), DataDir = dataDir });
+        runtime.Scenes.LoadNow(0);
+        var host = AutopilotHost.Start(runtime);
+
+        var visited = new List<string>();
+        int frames = 0;
+        while (runtime.Result == null && frames < 400 * 60)
+        {
+            runtime.Frame(PumpedGame.Frame);
+            frames++;
+            var name = runtime.ActiveScene.Name;
+            if (visited.Count == 0 || visited[^1] != name) visited.Add(name);
+        }
+        string story = $"after {frames} frames, scenes {string.Join(" > ", visited)}\n" + string.Join("\n", host.Player?.History ?? Array.Empty<string>());
+
+        Assert.True(visited.SequenceEqual(new[] { "mainmenu", "vehiclechoice", "levelselection", "level1" }), story);
+        Assert.Equal("success", runtime.Result);
+        Assert.Empty(runtime.Log.Exceptions);
+        using var log = new PlatformLog();
+        Assert.Equal(2, new PreferencesStore(dataDir, log).GetInt(SavedKeys.LevelOpen));
+    }
 }

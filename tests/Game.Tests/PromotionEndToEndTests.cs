@@ -71,6 +71,46 @@ public sealed class PromotionEndToEndTests : IDisposable
         game.AssertNoExceptions();
     }
 
+    /// <summary>Icons as stores serve them besides plain PNG: left half orange, right half blue.</summary>
+    public static TheoryData<string, string> OddIcons => new() { { "icon.jpg", "image/jpeg" }, { "interlaced.png", "image/png" } };
+
+    private static (byte, byte, byte) Halves(int x, int y) => x < 8 ? ((byte)240, (byte)140, (byte)20) : ((byte)20, (byte)60, (byte)220);
+
+    [Theory]
+    [MemberData(nameof(OddIcons))]
+    public void AJpegOrInterlacedIconShowsInTheMoreGamesPanel(string file, string type)
+    {
+        byte[] icon = type == "image/jpeg"
+            ? JpegWriter.Rgb(16, 12, Halves)
+            : PngWriter.Write(16, 12, 2, 8, Enumerable.Range(0, 16 * 12).SelectMany(i => { var (r, g, b) = Halves(i % 16, i / 16); return new int[] { r, g, b }; }).ToArray(), 4, interlace: 1);
+        server.Bytes("icons/" + file, icon, type);
+        server.Status("promotion.plist", 404);
+        server.Status("rating.plist", 404);
+        using var game = PromotionTestGame.MainMenu(p =>
+        {
+            p.SetString("CanshowCustomPopup", "YES");
+            for (int n = 1; n <= 7; n++)
+            {
+                p.SetString("Game" + n + "Url", "https://store.example/game" + n);
+                p.SetString("Image" + n + "Url", server.Url("icons/" + file));
+            }
+        });
+        var panel = game.Find<MoreGamesForMenu>();
+        Assert.True(panel.SceneObject.ActiveInHierarchy);
+        Assert.True(game.StepUntil(() => panel.render!.OverrideSprite != null), string.Join(" | ", game.Log.Lines));
+
+        var texture = panel.render!.OverrideSprite!.Texture!;
+        Assert.Equal((16, 12), (texture.Width, texture.Height));
+        foreach (var (x, y) in new[] { (2, 3), (13, 8) })
+        {
+            var (r, g, b) = Halves(x, y);
+            var shown = texture.Pixels[((y * 16 + x) * 4)..((y * 16 + x) * 4 + 4)];
+            Assert.True(Math.Abs(shown[0] - r) < 24 && Math.Abs(shown[1] - g) < 24 && Math.Abs(shown[2] - b) < 24 && shown[3] == 255,
+                $"{file} at ({x}, {y}): {string.Join(",", shown)}");
+        }
+        Assert.Equal(0, game.CountLines("More-games icon not shown"));
+    }
+
     public static TheoryData<string, Action<PromotionTestServer, string>> BadServers => new()
     {
         { "404", (s, path) => s.Status(path, 404) },

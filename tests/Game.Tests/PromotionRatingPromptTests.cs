@@ -28,7 +28,7 @@ public class PromotionRatingPromptTests
     }
 
     [Fact]
-    public void RatingOpensThePageBooksTheRewardAndHidesTheButtonEachRun()
+    public void RatingOpensThePageBooksTheRewardOnceAndARatedPlayerIsNotAskedAgain()
     {
         using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
         PromotionTestSettings.Use(game, ratingPageUrl: "https://store.example/rate?id=groundwork");
@@ -43,10 +43,12 @@ public class PromotionRatingPromptTests
         Assert.Equal(1000, game.Prefs.GetInt("coincollected"));
         Assert.False(button.SceneObject.ActiveSelf);
 
+        // The next launch: the prompt stays hidden, and a click that still arrives pays nothing.
         game.Reload(1);
         game.Step();
+        Assert.False(game.Find<CheckRating>().incentiveRating!.ActiveSelf);
         game.Find<IncentiveRate>().Clicked();
-        Assert.Equal(2000, game.Prefs.GetInt("coincollected"));
+        Assert.Equal(1000, game.Prefs.GetInt("coincollected"));
     }
 
     [Theory]

@@ -10,7 +10,7 @@ public class RollerModelTests
     public static TheoryData<string, int> Models => new()
     {
         // model, most renderers (draw calls) it may cost
-        { "roller", 16 }, { "dumper", 24 }, { "excavator", 16 }, { "house", 8 },
+        { "roller", 16 }, { "dumper", 24 }, { "excavator", 16 }, { "house", 8 }, { "figure", 12 },
     };
 
     private static SceneObject BuildModel(Scene scene, string model) => model switch
@@ -18,6 +18,7 @@ public class RollerModelTests
         "roller" => RollerModel.Build(scene).Root,
         "dumper" => DumperModel.Build(scene).Root,
         "excavator" => ExcavatorModel.Build(scene, Palette.ConstructionYellow).Root,
+        "figure" => FigureModel.Build(scene, "figure").Root,
         _ => HouseModel.Build(scene),
     };
 

@@ -17,6 +17,7 @@ public class SiteEdgeTests
     /// <summary>Scene name and the name of the vehicle the player drives there.</summary>
     public static readonly TheoryData<string, string> Levels = new()
     {
+        { "level1", "Dumper" },
         { "level2", "Roller" },
     };
 

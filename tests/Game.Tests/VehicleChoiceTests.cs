@@ -43,6 +43,10 @@ public class VehicleChoiceTests : IDisposable
         Assert.Equal(!open, s.Choice.textLocked!.ActiveSelf);
         Assert.Equal(!open, s.Choice.prizeObj!.ActiveSelf);
         if (!open) Assert.Equal("Price: 2500 $", s.Choice.prices!.Text);
+        // The select button looks as it works: grey with a lock while locked, green once open.
+        var face = s.Select.Transform.Find("Face")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(open, face.Material!.Color.G > face.Material.Color.R + 0.2f);
+        Assert.Equal(!open, s.Select.Transform.Find("Lock")!.SceneObject.ActiveSelf);
 
         s.Tap(s.Select);
         Assert.Equal(open ? 2 : 1, s.Game.Runtime.Scenes.ActiveIndex);

@@ -255,4 +255,41 @@ public class VehicleControlTests
         Assert.InRange(cam.Y - car.Y, chase.Height * 0.5f, chase.Height * 1.5f);
         Assert.True(Vector3.Dot(chase.Transform.Forward, Vector3.Normalize(car - cam)) > 0.95f); // looking at it
     }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-12f, 0f)]   // up a ramp
+    [InlineData(12f, 0f)]    // down it
+    [InlineData(0f, 15f)]    // across a side slope
+    [InlineData(-10f, 12f)]
+    public void ChaseCameraFollowsTheVehiclesHeadingAndPitchButKeepsTheHorizonLevel(float pitchDegrees, float rollDegrees)
+    {
+        ClassLevelState.ResetAll();
+        using var game = new PumpedGame(_ => { });
+        var slope = MathX.Euler(pitchDegrees, 30f, rollDegrees);
+        var ground = game.Create("ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
+        ground.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0, -0.5f, 0), slope), slope);
+        var carObject = game.Create("car");
+        carObject.Transform.SetPositionAndRotation(Vector3.Transform(new Vector3(0, 1f, 0), slope), slope);
+        var car = VehicleRig.Equip(carObject, new Vector3(1.8f, 0.8f, 4f));
+        var cam = game.Create("vehicle camera");
+        cam.AddComponent<Camera>();
+        var chase = cam.AddComponent<ChaseCamera>();
+        chase.Target = carObject.Transform;
+        chase.TargetBody = car.Body;
+        game.Runtime.Input.Feed.PressKey(Key.Space); // parked on the slope
+        game.StepSeconds(3f);
+
+        var t = cam.Transform;
+        Assert.InRange(t.Right.Y, -0.01f, 0.01f);                     // no roll: the horizon is level
+        float Heading(Vector3 v) => MathF.Atan2(v.X, v.Z) * MathX.Rad2Deg;
+        float Elevation(Vector3 v) => MathF.Asin(Math.Clamp(v.Y / v.Length(), -1f, 1f)) * MathX.Rad2Deg;
+        var carForward = carObject.Transform.Forward;
+        Assert.InRange(MathX.DeltaAngle(Heading(carForward), Heading(t.Forward)), -3f, 3f);
+        // The camera looks down at the vehicle by as much as on flat ground, measured from the vehicle's own pitch.
+        float flatLookDown = MathF.Atan2(chase.Height - chase.LookHeight, chase.Distance) * MathX.Rad2Deg;
+        Assert.InRange(Elevation(t.Forward) - (Elevation(carForward) - flatLookDown), -3f, 3f);
+        Assert.InRange(Vector3.Distance(t.Position, carObject.Transform.Position), chase.Distance * 0.9f, chase.Distance * 1.3f);
+    }
 }

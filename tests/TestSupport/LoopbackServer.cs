@@ -37,6 +37,9 @@ public class LoopbackServer : IDisposable
     /// <summary>Requests received so far, answered or not.</summary>
     public int Hits => Volatile.Read(ref hits);
     public int RequestCount => Hits;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<string, int> hitsByPath = new();
+    /// <summary>Requests received so far for one path.</summary>
+    public int HitsOf(string path) => hitsByPath.TryGetValue("/" + path.TrimStart('/'), out int n) ? n : 0;
     /// <summary>Cancelled when the server stops: a handler that waits on it ends with the server.</summary>
     public CancellationToken Stopping => stop.Token;
 
@@ -67,6 +70,15 @@ public class LoopbackServer : IDisposable
         return Task.CompletedTask;
     });
 
+    /// <summary>A 302 to the address <paramref name="location"/> gives (asked at each request, so it may name this server's own port).</summary>
+    public LoopbackServer Redirect(string path, Func<string> location) => On(path, c =>
+    {
+        c.Response.StatusCode = 302;
+        c.Response.Headers["Location"] = location();
+        c.Response.Close();
+        return Task.CompletedTask;
+    });
+
     /// <summary>Accepts the request and never answers (until the server stops).</summary>
     public LoopbackServer Hang(string path) => On(path, async c =>
     {
@@ -82,6 +94,7 @@ public class LoopbackServer : IDisposable
             try { context = await listener.GetContextAsync(); }
             catch (Exception) when (stop.IsCancellationRequested || !listener.IsListening) { return; }
             catch (HttpListenerException) { continue; }
+            hitsByPath.AddOrUpdate(context.Request.Url!.AbsolutePath, 1, (_, n) => n + 1);
             Interlocked.Increment(ref hits);
             Func<HttpListenerContext, Task>? handler;
             lock (gate) routes.TryGetValue(context.Request.Url!.AbsolutePath, out handler);

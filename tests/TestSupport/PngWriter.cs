@@ -6,7 +6,7 @@ namespace Groundwork.TestSupport;
 /// <summary>
 /// Writes PNG files for the tests (pictures a server hands out, files for the decoder), following the
 /// file format independently of the game's own code: packs samples at any bit depth, applies a chosen
-/// row filter and computes its own chunk checksums.
+/// row filter, interlaces (Adam7) when asked and computes its own chunk checksums.
 /// </summary>
 public static class PngWriter
 {
@@ -30,17 +30,57 @@ public static class PngWriter
     {
         int channels = colourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int bitsPerPixel = channels * bitDepth;
-        int stride = (width * bitsPerPixel + 7) / 8;
         int bpp = Math.Max(1, bitsPerPixel / 8);
 
         var raw = new MemoryStream();
+        if (interlace == 1)
+        {
+            // Adam7: seven reduced pictures, each filtered on its own; passes with no pixels are left out.
+            foreach (var (x0, y0, dx, dy) in Adam7)
+            {
+                int pw = (width - x0 + dx - 1) / dx, ph = (height - y0 + dy - 1) / dy;
+                if (pw <= 0 || ph <= 0) continue;
+                WriteRows(raw, pw, ph, channels, bitDepth, bpp, filter, (x, y, c) => samples[((y0 + y * dy) * width + x0 + x * dx) * channels + c]);
+            }
+        }
+        else WriteRows(raw, width, height, channels, bitDepth, bpp, filter, (x, y, c) => samples[(y * width + x) * channels + c]);
+
+        var zipped = new MemoryStream();
+        using (var z = new ZLibStream(zipped, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
+
+        var file = new MemoryStream();
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var ihdr = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
+        ihdr[8] = (byte)bitDepth; ihdr[9] = (byte)colourType; ihdr[12] = (byte)interlace;
+        Chunk(file, "IHDR", ihdr);
+        Chunk(file, "tEXt", "Comment\0made by the tests"u8.ToArray());
+        if (palette != null) Chunk(file, "PLTE", palette);
+        if (transparency != null) Chunk(file, "tRNS", transparency);
+        // Two image-data chunks: the decoder must join them.
+        var data = zipped.ToArray();
+        int half = data.Length / 2;
+        Chunk(file, "IDAT", data[..half], damageChecksum);
+        Chunk(file, "IDAT", data[half..]);
+        Chunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
+    private static readonly (int X0, int Y0, int Dx, int Dy)[] Adam7 =
+        [(0, 0, 8, 8), (4, 0, 8, 8), (0, 4, 4, 8), (2, 0, 4, 4), (0, 2, 2, 4), (1, 0, 2, 2), (0, 1, 1, 2)];
+
+    /// <summary>Packs, filters and writes the rows of one (sub-)picture; <paramref name="sample"/> gives channel c of pixel (x, y).</summary>
+    private static void WriteRows(Stream raw, int width, int height, int channels, int bitDepth, int bpp, int filter, Func<int, int, int, int> sample)
+    {
+        int stride = (width * channels * bitDepth + 7) / 8;
         var previous = new byte[stride];
         for (int y = 0; y < height; y++)
         {
             var row = new byte[stride];
             for (int x = 0; x < width * channels; x++)
             {
-                int v = samples[y * width * channels + x];
+                int v = sample(x / channels, y, x % channels);
                 if (bitDepth == 16) { row[x * 2] = (byte)(v >> 8); row[x * 2 + 1] = (byte)v; }
                 else if (bitDepth == 8) row[x] = (byte)v;
                 else
@@ -65,27 +105,6 @@ public static class PngWriter
             }
             previous = row;
         }
-
-        var zipped = new MemoryStream();
-        using (var z = new ZLibStream(zipped, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
-
-        var file = new MemoryStream();
-        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), height);
-        ihdr[8] = (byte)bitDepth; ihdr[9] = (byte)colourType; ihdr[12] = (byte)interlace;
-        Chunk(file, "IHDR", ihdr);
-        Chunk(file, "tEXt", "Comment\0made by the tests"u8.ToArray());
-        if (palette != null) Chunk(file, "PLTE", palette);
-        if (transparency != null) Chunk(file, "tRNS", transparency);
-        // Two image-data chunks: the decoder must join them.
-        var data = zipped.ToArray();
-        int half = data.Length / 2;
-        Chunk(file, "IDAT", data[..half], damageChecksum);
-        Chunk(file, "IDAT", data[half..]);
-        Chunk(file, "IEND", []);
-        return file.ToArray();
     }
 
     private static int PaethPredictor(int a, int b, int c)
@@ -109,7 +128,7 @@ public static class PngWriter
     }
 
     // Bitwise CRC-32 (polynomial 0xEDB88320), no table: a different route to the same checksum as the decoder's.
-    private static uint Crc(byte[] data)
+    public static uint Crc(byte[] data)
     {
         uint crc = 0xFFFFFFFF;
         foreach (byte b in data)

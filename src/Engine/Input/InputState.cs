@@ -164,6 +164,9 @@ public sealed class InputFeed
         if (KeysHeldNow.Remove(key)) KeyReleases.Add(key);
     }
 
+    /// <summary>Whether the key is held in the feed now (before the next frame takes it in).</summary>
+    public bool IsKeyHeld(Key key) => KeysHeldNow.Contains(key);
+
     /// <summary>A press and a release, both seen by the next frame.</summary>
     public void TapKey(Key key)
     {

@@ -16,7 +16,7 @@ public sealed class WebRequest
     public string Url { get; }
     public WebRequestKind Kind { get; }
     public bool IsDone { get; private set; }
-    /// <summary>Null when the download worked; otherwise what went wrong ("HTTP 404", "timed out", "too large", "not a picture", ...).</summary>
+    /// <summary>Null when the download worked; otherwise what went wrong ("HTTP 404", "timed out", "too large", "not a picture", "redirect refused", ...).</summary>
     public string? Error { get; private set; }
     /// <summary>The HTTP status of the answer; 0 when no answer came.</summary>
     public int StatusCode { get; private set; }
@@ -63,4 +63,4 @@ public sealed class WebRequest
 public enum WebRequestKind { Text, Picture }
 
 /// <summary>What a worker hands to the main thread.</summary>
-internal readonly record struct WebResult(int StatusCode, string? Error, byte[]? Bytes = null, string? Text = null, Texture? Texture = null);
+internal readonly record struct WebResult(int StatusCode, string? Error, byte[]? Bytes = null, string? Text = null, Texture? Texture = null, string? LogLine = null);

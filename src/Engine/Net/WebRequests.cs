@@ -5,39 +5,42 @@ using System.Text;
 namespace Groundwork.Engine;
 
 /// <summary>
-/// Text and picture downloads over http and https. Each runs on the thread pool with a time limit and a
-/// size limit; results come back to the main thread through a queue that the frame loop empties once a
-/// frame (<see cref="DeliverCompleted"/>), so no worker thread ever touches the game. Disposing cancels
-/// everything still running.
+/// Text and picture downloads over http and https. Each runs on the thread pool with a time limit (kept
+/// by the runtime's clock) and a size limit; redirects are followed by hand, at most
+/// <see cref="MaxRedirects"/> of them and only to http and https addresses. Every download ends, within its
+/// time limit, in a result; results come back to the main thread through a queue that the frame loop
+/// empties once a frame (<see cref="DeliverCompleted"/>), so no worker thread ever touches the game.
+/// Disposing cancels everything still running.
 /// </summary>
 public sealed class WebRequests : IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
     public const int DefaultMaxBytes = 2 * 1024 * 1024;
+    public const int MaxRedirects = 5;
 
     private readonly PlatformLog log;
+    private readonly TimeProvider clock;
     private readonly HttpClient client;
     private readonly CancellationTokenSource shutdown = new();
     private readonly ConcurrentQueue<(WebRequest Request, WebResult Result)> finished = new();
     private readonly HashSet<WebRequest> running = new();
     private bool disposed;
 
-    public WebRequests(PlatformLog log)
+    public WebRequests(PlatformLog log, TimeProvider? clock = null)
     {
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed here, one hop at a time, so each new address passes the same rules as the first.
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
-            ConnectTimeout = DefaultTimeout,
             UseCookies = false,
         };
         // Each request carries its own time limit; the client's own would only cut it shorter.
         client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Groundwork/1.0");
     }
-
     /// <summary>Downloads still running (not yet handed to the frame loop).</summary>
     public int RunningCount => running.Count;
 
@@ -45,7 +48,7 @@ public sealed class WebRequests : IDisposable
     public WebRequest GetText(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes) =>
         Start(url, WebRequestKind.Text, timeout, maxBytes);
 
-    /// <summary>Starts a picture download; the picture is decoded (PNG) into <see cref="WebRequest.Texture"/>.</summary>
+    /// <summary>Starts a picture download; the picture (PNG or JPEG) is decoded into <see cref="WebRequest.Texture"/>.</summary>
     public WebRequest GetPicture(string url, TimeSpan? timeout = null, int maxBytes = DefaultMaxBytes) =>
         Start(url, WebRequestKind.Picture, timeout, maxBytes);
 
@@ -70,7 +73,13 @@ public sealed class WebRequests : IDisposable
         var uri = new Uri(url!);
         _ = Task.Run(async () =>
         {
-            var result = await Fetch(uri, kind, limit, maxBytes).ConfigureAwait(false);
+            WebResult result;
+            try { result = await Fetch(uri, kind, limit, maxBytes).ConfigureAwait(false); }
+            catch (Exception e)
+            {
+                // Whatever the answer provokes, the request must end: a request left running is a screen that waits forever.
+                result = new WebResult(0, $"download failed: {e.GetType().Name}: {e.Message}");
+            }
             finished.Enqueue((request, result));
         });
         return request;
@@ -78,24 +87,40 @@ public sealed class WebRequests : IDisposable
 
     private async Task<WebResult> Fetch(Uri uri, WebRequestKind kind, TimeSpan limit, int maxBytes)
     {
-        using var timer = CancellationTokenSource.CreateLinkedTokenSource(shutdown.Token);
-        timer.CancelAfter(limit);
+        using var timer = new CancellationTokenSource(limit, clock);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(timer.Token, shutdown.Token);
+        var token = either.Token;
         int status = 0;
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
-            status = (int)response.StatusCode;
-            if (!response.IsSuccessStatusCode) return new WebResult(status, $"HTTP {status}");
-            if (response.Content.Headers.ContentLength is long declared && declared > maxBytes) return new WebResult(status, "too large");
+            for (int hop = 0; ; hop++)
+            {
+                using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                status = (int)response.StatusCode;
+                if (IsRedirect(response.StatusCode))
+                {
+                    var next = RedirectTarget(uri, response);
+                    if (next == null)
+                        return new WebResult(status, "redirect refused",
+                            LogLine: $"Download of {Describe(uri.AbsoluteUri)}: redirect to {DescribeTarget(response)} refused (only http and https addresses are followed)");
+                    if (hop >= MaxRedirects)
+                        return new WebResult(status, "too many redirects",
+                            LogLine: $"Download of {Describe(uri.AbsoluteUri)}: more than {MaxRedirects} redirects; stopped");
+                    uri = next;
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode) return new WebResult(status, $"HTTP {status}");
+                if (response.Content.Headers.ContentLength is long declared && declared > maxBytes) return new WebResult(status, "too large");
 
-            var body = await ReadLimited(response.Content, maxBytes, timer.Token).ConfigureAwait(false);
-            if (body == null) return new WebResult(status, "too large");
+                var body = await ReadLimited(response.Content, maxBytes, token).ConfigureAwait(false);
+                if (body == null) return new WebResult(status, "too large");
 
-            if (kind == WebRequestKind.Text)
-                return new WebResult(status, null, body, DecodeText(body, response.Content.Headers.ContentType?.CharSet));
+                if (kind == WebRequestKind.Text)
+                    return new WebResult(status, null, body, DecodeText(body, CharsetOf(response)));
 
-            var picture = PngDecoder.TryDecode(body, out string? problem);
-            return picture == null ? new WebResult(status, problem) : new WebResult(status, null, body, Texture: picture);
+                var picture = PictureDecoder.TryDecode(body, out string? problem);
+                return picture == null ? new WebResult(status, problem) : new WebResult(status, null, body, Texture: picture);
+            }
         }
         catch (OperationCanceledException)
         {
@@ -105,10 +130,33 @@ public sealed class WebRequests : IDisposable
         {
             return new WebResult(status, "connection failed: " + e.Message);
         }
-        catch (Exception e) when (e is IOException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidOperationException or FormatException or NotSupportedException)
         {
             return new WebResult(status, "download failed: " + e.Message);
         }
+    }
+
+    private static bool IsRedirect(HttpStatusCode code) =>
+        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>The address a redirect points to, resolved against the current one; null unless it is http or https.</summary>
+    private static Uri? RedirectTarget(Uri current, HttpResponseMessage response)
+    {
+        var location = response.Headers.Location;
+        if (location == null) return null;
+        if (!location.IsAbsoluteUri && !Uri.TryCreate(current, location, out location)) return null;
+        return PlatformServices.IsWebAddress(location.AbsoluteUri) ? location : null;
+    }
+
+    private static string DescribeTarget(HttpResponseMessage response) =>
+        response.Headers.Location is { IsAbsoluteUri: true } l ? Describe(l.AbsoluteUri) : response.Headers.Location != null ? "an address that does not resolve" : "nowhere (no Location)";
+
+    /// <summary>The charset the answer names; a header the runtime cannot parse counts as none.</summary>
+    private static string? CharsetOf(HttpResponseMessage response)
+    {
+        try { return response.Content.Headers.ContentType?.CharSet; }
+        catch (FormatException) { return null; }
     }
 
     /// <summary>The body, or null as soon as it passes the limit (the rest is never read).</summary>
@@ -132,7 +180,8 @@ public sealed class WebRequests : IDisposable
         if (!string.IsNullOrWhiteSpace(charset))
         {
             try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
-            catch (ArgumentException) { /* an unknown charset: read it as UTF-8 */ }
+            // A charset this runtime does not know or no longer supports (utf-7): read it as UTF-8.
+            catch (Exception e) when (e is ArgumentException or NotSupportedException) { }
         }
         var text = encoding.GetString(body);
         return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
@@ -144,6 +193,7 @@ public sealed class WebRequests : IDisposable
         while (finished.TryDequeue(out var done))
         {
             running.Remove(done.Request);
+            if (done.Result.LogLine != null) log.Write(done.Result.LogLine);
             done.Request.Finish(done.Result);
             done.Request.RaiseCompleted(log);
         }

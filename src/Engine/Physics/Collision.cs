@@ -15,8 +15,8 @@ public sealed class Collision
     public Vector3 RelativeVelocity { get; init; }
 }
 
-/// <summary>A collider touched by a character controller's Move.</summary>
-public sealed class ControllerColliderHit
+/// <summary>A collider touched by a character controller's Move (a value: a controller walking on the ground reports every frame without allocating).</summary>
+public readonly struct ControllerColliderHit
 {
     public required CharacterController Controller { get; init; }
     public required Collider Collider { get; init; }

@@ -28,6 +28,12 @@ public sealed class RenderRegistry
     public float FogEnd { get; set; } = 900f;
     public Color SkyTop { get; set; } = new(0.35f, 0.6f, 0.95f);
     public Color SkyHorizon { get; set; } = new(0.8f, 0.9f, 1f);
+    /// <summary>
+    /// The sun casts the shadows of renderers that cast them onto the scene's flat ground, at height
+    /// <see cref="ShadowGround"/>. Off unless the scene asks: only a scene whose ground is flat there can have them.
+    /// </summary>
+    public bool ShadowsEnabled { get; set; }
+    public float ShadowGround { get; set; }
     internal GameRuntime Runtime => runtime;
 
     /// <summary>Enabled cameras on active objects, lowest depth first (ties in the order they were enabled).</summary>

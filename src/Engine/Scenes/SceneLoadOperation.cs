@@ -11,6 +11,9 @@ public sealed class SceneLoadOperation
     public int BuildIndex { get; }
     public string SceneName { get; }
     public bool IsDone { get; internal set; }
+    /// <summary>Set when the scene's builder threw: the load is done, nothing was swapped in, and this is why.</summary>
+    public Exception? Fault { get; internal set; }
+    public bool Failed => Fault != null;
     internal bool Activated;
 
     internal SceneLoadOperation(int buildIndex, string name)
@@ -21,16 +24,16 @@ public sealed class SceneLoadOperation
 
     /// <summary>
     /// The share of the scene built so far (objects created against the count of the last build of
-    /// this scene); 0.9 at most until the scene is in place, then 1.
+    /// this scene); 0.9 at most until the scene is in place, then 1. A failed build stays where it got.
     /// </summary>
     public float Progress
     {
         get
         {
-            if (IsDone) return 1f;
+            if (IsDone && !Failed) return 1f;
             var s = Staging;
             if (s == null) return 0f;
-            if (Task is { IsCompleted: true }) return 0.9f;
+            if (Task is { IsCompleted: true } && !Failed) return 0.9f;
             return Math.Clamp(0.9f * s.CreatedObjects / Math.Max(1, ExpectedObjects), 0f, 0.9f);
         }
     }

@@ -122,6 +122,7 @@ public sealed class SceneManager
             var fault = op.Task.Exception!.GetBaseException();
             runtime.Log.Exception($"the builder of scene '{op.SceneName}'", fault);
             runtime.Log.Write($"Scene '{op.SceneName}' failed to build: {fault.GetType().Name}: {fault.Message}");
+            op.Fault = fault;
             op.IsDone = true;
             return;
         }

@@ -21,12 +21,13 @@ public sealed class PlatformLog : IDisposable
     private long fileBytes;
 
     public int Capacity { get; }
-    /// <summary>Also print every line to standard error (the desktop host's --verbose).</summary>
-    public bool Echo { get; set; }
+    /// <summary>Also print every line here (the desktop host's --verbose hands in standard error); null prints nothing.</summary>
+    public TextWriter? EchoTo { get; set; }
     public int LineCount { get; private set; }
 
-    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes)
+    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes, TextWriter? echoTo = null)
     {
+        EchoTo = echoTo;
         Capacity = capacity;
         MaxFileBytes = maxFileBytes;
         if (dataDir == null) return;
@@ -96,7 +97,8 @@ public sealed class PlatformLog : IDisposable
                 catch (IOException) { /* a full disk must not stop the game; the line stays in memory */ }
             }
         }
-        if (Echo) Console.Error.WriteLine(stack == null ? line : line + Environment.NewLine + stack);
+        var echo = EchoTo;
+        if (echo != null) lock (gate) echo.WriteLine(stack == null ? line : line + Environment.NewLine + stack);
     }
 
     /// <summary>A fault inside a component callback or sequence, named with its object and component.</summary>

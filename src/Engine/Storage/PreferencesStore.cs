@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace Groundwork.Engine;
@@ -9,6 +8,8 @@ namespace Groundwork.Engine;
 /// "string", each mapping keys to values. Every write is atomic and durable (see <see cref="PreferencesFile"/>).
 /// <see cref="Save"/> writes at once; the setters only mark the store dirty, and the runtime calls
 /// <see cref="FlushIfDirty"/> at the end of each frame, so a frame writes the file once at most.
+/// At start-up the store checks that its folder takes a new file; <see cref="CanSave"/> tells the game
+/// when saving is impossible, so the player can be told.
 /// </summary>
 public sealed class PreferencesStore
 {
@@ -20,19 +21,28 @@ public sealed class PreferencesStore
     private readonly Dictionary<string, int> ints = new();
     private readonly Dictionary<string, string> strings = new();
     private readonly PlatformLog log;
+    private readonly TimeProvider clock;
     private readonly PreferencesFile? file;
     private bool dirty;
     private bool lastWriteFailed;
     private long lastFailureAt;
 
-    public PreferencesStore(string? dataDir, PlatformLog log)
+    public PreferencesStore(string? dataDir, PlatformLog log, TimeProvider? clock = null)
     {
         DataDir = dataDir;
         this.log = log;
+        this.clock = clock ?? TimeProvider.System;
         if (dataDir == null) return;
-        file = new PreferencesFile(Path.Combine(dataDir, FileName), log);
+        file = new PreferencesFile(Path.Combine(dataDir, FileName), log, this.clock);
         file.Load(ints, strings);
+        try { file.CheckWritable(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Failed(e); }
     }
+
+    /// <summary>False while the last attempt to save (or the start-up check) failed: progress made now would be lost on exit.</summary>
+    public bool CanSave => !lastWriteFailed;
+    /// <summary>Why saving fails, while it does; null otherwise.</summary>
+    public string? SaveProblem { get; private set; }
 
     public string? DataDir { get; }
     /// <summary>Full path of prefs.json, or null when the store lives in memory only.</summary>
@@ -62,6 +72,9 @@ public sealed class PreferencesStore
         dirty = true;
     }
 
+    /// <summary>Every value held (for tests that compare whole stores).</summary>
+    internal (IReadOnlyDictionary<string, int> Ints, IReadOnlyDictionary<string, string> Strings) Contents() => (ints, strings);
+
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
     public void DeleteKey(string key) { dirty |= ints.Remove(key) | strings.Remove(key); }
@@ -85,24 +98,32 @@ public sealed class PreferencesStore
             dirty = false;
             if (lastWriteFailed) log.Write("Preferences saved again after an earlier failure");
             lastWriteFailed = false;
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the values and the dirty mark: the next flush tries again. Log only the first failure of a run of them.
+            // Keep the values and the dirty mark: the next flush tries again.
             dirty = true;
-            if (!lastWriteFailed) log.Write($"Preferences could not be saved: {e.Message}");
-            lastWriteFailed = true;
-            lastFailureAt = Stopwatch.GetTimestamp();
+            Failed(e);
             return false;
         }
+    }
+
+    /// <summary>Logs only the first failure of a run of them.</summary>
+    private void Failed(Exception e)
+    {
+        if (!lastWriteFailed) log.Write($"Preferences could not be saved: {e.Message}");
+        lastWriteFailed = true;
+        SaveProblem = e.Message;
+        lastFailureAt = clock.GetTimestamp();
     }
 
     /// <summary>Writes the file if anything changed since the last write. Called once a frame and on shutdown.</summary>
     public void FlushIfDirty()
     {
         if (!dirty) return;
-        if (lastWriteFailed && Stopwatch.GetElapsedTime(lastFailureAt).TotalMilliseconds < RetryAfterFailureMs) return;
+        if (lastWriteFailed && clock.GetElapsedTime(lastFailureAt).TotalMilliseconds < RetryAfterFailureMs) return;
         Save();
     }
 

@@ -42,8 +42,14 @@ public sealed class UiButton : Component
     internal void RaiseClick() => Click?.Invoke();
     internal void RaisePressStarted() => PressStarted?.Invoke();
     internal void RaisePressEnded() => PressEnded?.Invoke();
-    /// <summary>Clicks the button as a press and release would (for keyboard shortcuts); nothing when not interactable.</summary>
-    public void SimulateClick() { if (Interactable && IsActiveAndEnabled) RaiseClick(); }
+    /// <summary>False while the button's own image is switched off: the button is not shown and takes no press.</summary>
+    public bool ImageShown => GetComponent<UiImage>() is not { Enabled: false };
+
+    /// <summary>Whether a press can reach the button now: interactable, enabled on an active object, its image shown.</summary>
+    public bool TakesPresses => Interactable && IsActiveAndEnabled && ImageShown;
+
+    /// <summary>Clicks the button as a press and release would (for keyboard shortcuts); nothing when it takes no press.</summary>
+    public void SimulateClick() { if (TakesPresses) RaiseClick(); }
 
     internal override void EngineDisable() => SceneObject.Runtime?.Ui.ReleaseCaptures(this);
     internal override void EngineDestroy() => SceneObject.Runtime?.Ui.ReleaseCaptures(this);

@@ -29,7 +29,7 @@ public struct UiElement
 /// Every visible interface element for one window size, in draw order: canvases by sort order
 /// (ties in the order they went live), then each canvas's objects in hierarchy order, parents before
 /// children, later siblings after (on top of) earlier ones. Inactive objects are left out with their
-/// children; disabled components read as absent. The list is reused from frame to frame.
+/// children; disabled components read as absent, and so does a button whose own image is switched off. The list is reused from frame to frame.
 /// </summary>
 public sealed class UiFrame
 {
@@ -97,6 +97,9 @@ public sealed class UiFrame
 
     private void Add(Canvas canvas, SceneObject obj, LayoutSpace space, Rect rect, int parent, Color parentTint)
     {
+        var button = Live(obj.GetComponent<UiButton>());
+        // A button whose own image is switched off is not on screen, so it takes no press.
+        if (button != null && !button.ImageShown) button = null;
         var e = new UiElement
         {
             Object = obj,
@@ -106,7 +109,7 @@ public sealed class UiFrame
             Parent = parent,
             Image = Live(obj.GetComponent<UiImage>()),
             Text = Live(obj.GetComponent<UiText>()),
-            Button = Live(obj.GetComponent<UiButton>()),
+            Button = button,
             Slider = Live(obj.GetComponent<UiSlider>()),
         };
         e.Tint = e.Button == null ? parentTint : Multiply(parentTint, e.Button.CurrentTint);

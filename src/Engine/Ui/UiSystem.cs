@@ -171,7 +171,7 @@ public sealed class UiSystem
         {
             var c = captures[i];
             bool live = c.Button != null
-                ? c.Button.IsActiveAndEnabled && c.Button.Interactable
+                ? c.Button.TakesPresses
                 : c.Slider != null && c.Slider.IsActiveAndEnabled && c.Slider.Interactable;
             if (!live) EndCapture(i, click: false);
         }
@@ -190,7 +190,7 @@ public sealed class UiSystem
             b.HeldSeconds = 0;
             Raise(b, "PressEnded", b.RaisePressEnded);
         }
-        if (click && b.Interactable && b.IsActiveAndEnabled) Raise(b, "Click", b.RaiseClick);
+        if (click && b.TakesPresses) Raise(b, "Click", b.RaiseClick);
     }
 
     private int FindCapture(int pointerId)

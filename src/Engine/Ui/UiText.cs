@@ -9,6 +9,12 @@ public enum TextAlign { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCe
 public sealed class UiText : Component
 {
     public string Text { get; set; } = "";
+    /// <summary>
+    /// The whole text that <see cref="Text"/> is growing into (a briefing being typed): while Text is
+    /// the start of it, lines are broken as the whole text's would be, so a word being typed never
+    /// starts on one line and jumps to the next. Null lays out Text alone.
+    /// </summary>
+    public string? LayoutText { get; set; }
     public float FontSize { get; set; } = 28f;
     public Color Color { get; set; } = Color.White;
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;

@@ -7,6 +7,8 @@ namespace Groundwork.Game.autopilot;
 /// Runs the scripted player: lives on an object kept across scene loads, and whenever a scene loads
 /// starts the plan registered for it. The plan is stepped once a frame in Update, whatever the time
 /// scale (a paused game still gets its taps). Nested sequences yielded by a plan run to their end first.
+/// When it cannot go on (no plan for the scene, or its plan is done and nothing follows) it says why
+/// in <see cref="CannotGoOn"/>, so that an unattended run can end instead of waiting for ever.
 /// </summary>
 public sealed class AutopilotHost : Component
 {
@@ -29,19 +31,36 @@ public sealed class AutopilotHost : Component
         return this;
     }
 
+    /// <summary>How long (unscaled seconds) the player waits, idle, for the game to move on before it gives up.</summary>
+    public const float PatienceSeconds = 5f;
+
+    /// <summary>
+    /// Why the scripted player cannot go on, once it has stood idle for <see cref="PatienceSeconds"/>
+    /// with no result, no scene load on its way and no plan running; null while it can.
+    /// </summary>
+    public string? CannotGoOn { get; private set; }
+
+    private float idleSeconds;
+    private string? idleReason;
+
+    /// <summary>How the player steers vehicles.</summary>
+    public AutopilotSteering Steering { get; private set; }
+
     /// <summary>Puts the scripted player into a running game (the desktop program's --autoplay uses this).</summary>
-    public static AutopilotHost Start(GameRuntime runtime)
+    public static AutopilotHost Start(GameRuntime runtime, AutopilotSteering steering = AutopilotSteering.Arrows)
     {
         var existing = runtime.FindComponent<AutopilotHost>();
         if (existing != null) return existing;
         var obj = runtime.CreateObject("Autopilot");
         runtime.KeepAcrossLoads(obj);
-        return obj.AddComponent<AutopilotHost>();
+        var host = obj.AddComponent<AutopilotHost>();
+        host.Steering = steering;
+        return host;
     }
 
     protected override void Update()
     {
-        player ??= new AutopilotPlayer(Runtime);
+        player ??= new AutopilotPlayer(Runtime) { Steering = Steering };
         var scene = Runtime.ActiveScene;
         if (scene != planScene)
         {
@@ -53,9 +72,25 @@ public sealed class AutopilotHost : Component
             {
                 player.Log("playing " + scene.Name);
                 running.Push(plan(player));
+                idleReason = null;
             }
+            else idleReason = $"no scripted player for scene '{scene.Name}'";
+            idleSeconds = 0;
+            CannotGoOn = null;
         }
         Step();
+        WatchForIdle();
+    }
+
+    private void WatchForIdle()
+    {
+        var rt = Runtime;
+        bool waiting = Busy || rt.Result != null || rt.Scenes.Background is { IsDone: false };
+        if (waiting) { idleSeconds = 0; return; }
+        idleSeconds += rt.Time.UnscaledDeltaTime;
+        if (idleSeconds < PatienceSeconds || CannotGoOn != null) return;
+        CannotGoOn = idleReason ?? "nothing to play";
+        player!.Log("cannot go on: " + CannotGoOn);
     }
 
     private void Step()
@@ -71,6 +106,9 @@ public sealed class AutopilotHost : Component
                     LastFinishedScene = planScene?.Name;
                     FinishedPlans++;
                     player!.Log("done with " + LastFinishedScene);
+                    idleReason = player.History.Count > 1 && !player.History[^2].StartsWith("playing ", StringComparison.Ordinal)
+                        ? $"done with scene '{LastFinishedScene}': {player.History[^2]}"
+                        : $"done with scene '{LastFinishedScene}'";
                 }
                 continue;
             }

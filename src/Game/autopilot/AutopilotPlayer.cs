@@ -12,13 +12,16 @@ namespace Groundwork.Game.autopilot;
 /// </summary>
 public sealed class AutopilotPlayer
 {
-    /// <summary>Pointer ids: 0 taps, 1 and 2 hold pedals, so two can be held at once.</summary>
-    public const int TapPointer = 0, PedalPointer = 1, SecondPedalPointer = 2;
+    /// <summary>Pointer ids: 0 taps, 1 and 2 hold pedals, so two can be held at once, 3 holds the steering wheel.</summary>
+    public const int TapPointer = 0, PedalPointer = 1, SecondPedalPointer = 2, WheelPointer = 3;
 
     public AutopilotPlayer(GameRuntime runtime) => Runtime = runtime;
 
     public GameRuntime Runtime { get; }
     private InputFeed Feed => Runtime.Input.Feed;
+
+    /// <summary>How this player steers vehicles.</summary>
+    public AutopilotSteering Steering { get; init; }
 
     /// <summary>What the player did and saw, kept apart from the busy platform log for diagnostics.</summary>
     public IReadOnlyList<string> History => history;
@@ -40,7 +43,7 @@ public sealed class AutopilotPlayer
     public UiButton? Button(string name)
     {
         foreach (var b in Runtime.FindComponents<UiButton>())
-            if (b.SceneObject.Name == name && b.IsActiveAndEnabled && b.Interactable) return b;
+            if (b.SceneObject.Name == name && b.TakesPresses) return b;
         return null;
     }
 
@@ -119,6 +122,16 @@ public sealed class AutopilotPlayer
         yield return Tap(p.Value);
     }
 
+    /// <summary>Puts a finger (or keeps it) on a slider at a share of its length, 0 at its start, 1 at its end.</summary>
+    public bool HoldSlider(UiSlider slider, float share, int pointerId)
+    {
+        if (Runtime.Ui.ScreenRect(slider.SceneObject) is not { } r) return false;
+        var at = new Vector2(r.X + Math.Clamp(share, 0.02f, 0.98f) * r.Width, r.Y + r.Height / 2);
+        if (Feed.IsPointerHeld(pointerId)) Feed.MovePointer(at, pointerId);
+        else Feed.PressPointer(at, pointerId);
+        return true;
+    }
+
     /// <summary>Puts a finger on a pedal and keeps it there until <see cref="Release"/>.</summary>
     public bool Hold(UiButton pedal, int pointerId)
     {
@@ -145,7 +158,8 @@ public sealed class AutopilotPlayer
         Release(TapPointer);
         Release(PedalPointer);
         Release(SecondPedalPointer);
-        foreach (var k in new[] { Engine.Key.Left, Engine.Key.Right, Engine.Key.Up, Engine.Key.Down }) Feed.ReleaseKey(k);
+        Release(WheelPointer);
+        foreach (var k in new[] { Engine.Key.Left, Engine.Key.Right, Engine.Key.Up, Engine.Key.Down, Engine.Key.Q, Engine.Key.E }) Feed.ReleaseKey(k);
     }
 
     // ---- waiting ----

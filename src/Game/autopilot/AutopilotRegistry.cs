@@ -13,7 +13,9 @@ public static class AutopilotRegistry
         ["mainmenu"] = MenuAutopilot.MainMenu,
         ["vehiclechoice"] = MenuAutopilot.VehicleChoice,
         ["levelselection"] = MenuAutopilot.LevelSelection,
+        ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
+        ["level19"] = MissionAutopilot.Level19,
     }.ToFrozenDictionary();
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;

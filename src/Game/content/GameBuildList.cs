@@ -22,7 +22,9 @@ public static class GameBuildList
         ["mainmenu"] = scenes.MainMenuScene.Build,
         ["vehiclechoice"] = scenes.VehicleChoiceScene.Build,
         ["levelselection"] = scenes.LevelSelectionScene.Build,
+        ["level1"] = scenes.Level1Scene.Build,
         ["level2"] = scenes.Level2Scene.Build,
+        ["level19"] = scenes.Level19Scene.Build,
     };
 
     public static BuildList Create()

@@ -13,6 +13,9 @@ public partial class GameDialogs : Component
     public static bool restartcar;
     public static bool isCar;
 
+    /// <summary>The scene index of level 15, the last level of the campaign; the missions follow it.</summary>
+    public const int LastCampaignScene = 17;
+
     public SceneObject? success, failed, timesup, gameover, paused;
     /// <summary>The backdrop shown with every panel.</summary>
     public SceneObject? allBG;
@@ -73,8 +76,10 @@ public partial class GameDialogs : Component
         allBG?.SetActive(true);
         DisableVehControls(false);
 
-        int next = Runtime.Scenes.ActiveIndex - 1;
-        if (Runtime.Prefs.GetInt(SavedKeys.LevelOpen) < next) Runtime.Prefs.SetInt(SavedKeys.LevelOpen, next);
+        // Only the campaign's levels open buttons; the missions after them are open from the start.
+        int index = Runtime.Scenes.ActiveIndex;
+        int next = index - 1;
+        if (index <= LastCampaignScene && Runtime.Prefs.GetInt(SavedKeys.LevelOpen) < next) Runtime.Prefs.SetInt(SavedKeys.LevelOpen, next);
         Runtime.Result = "success";
     }
 

@@ -24,6 +24,9 @@ public class LevelSelection1 : Component
     public SceneObject? lockicon;
     /// <summary>The short note shown for a level that is not in this build yet.</summary>
     public SceneObject? comingSoon;
+    /// <summary>The short note shown when a level could not be loaded; its text names the level.</summary>
+    public SceneObject? loadFailed;
+    public UiText? loadFailedText;
     public Ray ray;
     public RaycastHit hit;
 
@@ -69,6 +72,20 @@ public class LevelSelection1 : Component
         loading?.SetActive(true);
         var image = levels.Length > 0 ? levels[0].GetComponent<UiImage>() : null;
         if (image != null) image.Enabled = false;
+    }
+
+    /// <summary>
+    /// The chosen level failed to build (its fault is in the log with its stack): the loading screen
+    /// goes, the buttons are as before the press, and a short notice says so.
+    /// </summary>
+    public void LoadFailed(string sceneName)
+    {
+        Runtime.Log.Write($"Level {levelNum} ('{sceneName}') could not be loaded; back to the level selection");
+        loading?.SetActive(false);
+        var image = levels.Length > 0 ? levels[0].GetComponent<UiImage>() : null;
+        if (image != null) image.Enabled = true;
+        if (loadFailedText != null) loadFailedText.Text = $"Level {levelNum} could not be loaded. Please try again.";
+        loadFailed?.SetActive(true);
     }
 
     /// <summary>Back to the vehicle choice.</summary>

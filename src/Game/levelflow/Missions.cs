@@ -50,6 +50,7 @@ public class Missions : Component
         StopAllSequences();
         missionTextMesh?.SceneObject.SetActive(true);
         isMissionTyping = false;
+        ReserveLayout(k => k < mission1.Length ? mission1[k] : str[k], str.Length);
         StartSequence(TypeStep(showtime, str));
     }
 
@@ -58,6 +59,7 @@ public class Missions : Component
     {
         missionTextMesh?.SceneObject.SetActive(true);
         isMissionTyping = false;
+        ReserveLayout(k => mission2[k], mission2.Length);
         StartSequence(TypeSecondStep());
     }
 
@@ -99,6 +101,18 @@ public class Missions : Component
             l++;
         }
         StartSequence(TypeSecondStep());
+    }
+
+    /// <summary>
+    /// Tells the text field what it will read once the letters from <see cref="l"/> to
+    /// <paramref name="end"/> are typed, so that its lines break where they will in the end.
+    /// </summary>
+    private void ReserveLayout(Func<int, char> letter, int end)
+    {
+        if (missionTextMesh == null) return;
+        var whole = new System.Text.StringBuilder(missionTextMesh.Text);
+        for (int k = l; k < end; k++) whole.Append(letter(k));
+        missionTextMesh.LayoutText = whole.ToString();
     }
 
     private void Append(char c)

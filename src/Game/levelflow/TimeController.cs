@@ -133,7 +133,9 @@ public partial class TimeController : Component
         if (cam == null) return;
         var rt = Runtime;
         ray = cam.ScreenPointToRay(rt.Input.PointerPosition);
-        if (!rt.Input.PointerDown || !rt.Physics.Raycast(ray, out hit)) return;
+        if (!rt.Input.PointerDown) return;
+        // The interface is drawn over the heads-up buttons: a press on a panel is the panel's.
+        if (rt.Ui.IsPointerOverUi() || !rt.Physics.Raycast(ray, out hit)) return;
 
         var o = hit.SceneObject;
         if (o == buttonPaused) btnPause();

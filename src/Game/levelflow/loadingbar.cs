@@ -3,7 +3,10 @@ using Groundwork.Engine;
 
 namespace Groundwork.Game.levelflow;
 
-/// <summary>The loading screen's bar: loads the chosen level in the background and shows how far it got.</summary>
+/// <summary>
+/// The loading screen's bar: loads the chosen level in the background and shows how far it got. A
+/// level that fails to build sends the player back to the level selection with a short notice.
+/// </summary>
 public class loadingbar : Component
 {
     public UiImage? imageComp;
@@ -21,6 +24,7 @@ public class loadingbar : Component
         if (asych == null) yield break;
         var load = asych;
         yield return Wait.Until(() => load.IsDone);
+        if (load.Failed) Runtime.FindComponent<LevelSelection1>()?.LoadFailed(load.SceneName);
     }
 
     protected override void Update()

@@ -34,18 +34,31 @@ public sealed class BuildSettings
     {
         path ??= DefaultPath;
         problem = null;
-        string json;
+        byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return Defaults;
-            json = File.ReadAllText(path);
+            // Only a regular file is read: a named pipe would hold the start-up until something writes to it.
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing: return Defaults;
+                case FileKind.Folder: problem = $"Build settings {path} is a folder, not a file; using defaults"; return Defaults;
+                case FileKind.Other: problem = $"Build settings {path} is not a regular file; using defaults"; return Defaults;
+            }
+            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = $"Build settings {path} unreadable ({e.Message}); using defaults";
             return Defaults;
         }
-        return Parse(json, path, out problem);
+        var text = bytes.AsSpan();
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(text))
+        {
+            problem = $"Build settings {path} damaged (not UTF-8 text); using defaults";
+            return Defaults;
+        }
+        return Parse(System.Text.Encoding.UTF8.GetString(text), path, out problem);
     }
 
     /// <summary>Loads a file and makes it the running game's settings, writing a problem to the log.</summary>
@@ -77,7 +90,8 @@ public sealed class BuildSettings
                 else if (member.Value.ValueKind != JsonValueKind.Null) skipped.Add(member.Name);
             }
         }
-        catch (JsonException e)
+        // Half a character ("\ud800") is only found when a string is read out.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             problem = $"Build settings {source} damaged ({e.Message}); using defaults";
             return Defaults;

@@ -2,7 +2,7 @@ using Groundwork.Engine;
 
 namespace Groundwork.Game.platform;
 
-/// <summary>What the game needs from its platform before the first scene loads: the build settings and the native plugins.</summary>
+/// <summary>What the game needs from its platform before the first scene loads: the build settings, the native plugins and the notice that saving fails.</summary>
 public static class GamePlatform
 {
     /// <summary>Reads the build settings (beside the program when <paramref name="buildSettingsPath"/> is null) and registers the plugins.</summary>
@@ -10,5 +10,6 @@ public static class GamePlatform
     {
         BuildSettings.Install(runtime, buildSettingsPath);
         ExitDialogPlugin.Register(runtime);
+        SaveWarning.Install(runtime);
     }
 }

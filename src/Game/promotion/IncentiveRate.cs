@@ -11,6 +11,12 @@ public class IncentiveRate : Component
 
     public void Clicked()
     {
+        // Rating pays once: a player who has rated is neither asked nor paid again.
+        if (Runtime.Prefs.GetInt(SavedKeys.AlreadyRated) == 1)
+        {
+            SceneObject.SetActive(false);
+            return;
+        }
         // The reward is for going to the rating page: when the page cannot be opened (no address in
         // this build, or not a web address) nothing is booked and the prompt stays.
         if (!Runtime.Platform.OpenUrl(BuildSettings.Of(Runtime).ratingPageUrl)) return;

@@ -17,6 +17,11 @@ public sealed record DumperParts(SceneObject Root, SceneObject Chassis, SceneObj
 public static class DumperModel
 {
     public const float WheelRadius = 0.62f;
+    /// <summary>
+    /// The full load's local scale: unloading takes 0.00105 off its x and 0.004 off its y per hit on a
+    /// plot, so this empties it in about 2780 hits, the hits that four plots take to fill.
+    /// </summary>
+    public static readonly Vector3 LoadScale = new(2.92f, 11.12f, 1f);
     public static readonly Vector3[] WheelPositions =
     {
         new(-1.08f, WheelRadius, 2.0f), new(1.08f, WheelRadius, 2.0f),
@@ -64,9 +69,13 @@ public static class DumperModel
             .Box(s, new(0, 1.1f, -0.1f), new(2.2f, 0.08f, 0.04f))
             .Build(scene, "dumperDoor", back, new Vector3(0, 0.1f, 0.02f));
 
+        // The load's own scale starts at LoadScale (its mesh is built the other way round), so that
+        // emptying it by fixed steps in x and y takes it down evenly to nothing.
         var load = new ModelBuilder()
-            .Add(Palette.MudBrown, Shapes.Mound, Matrix4x4.CreateScale(1.05f, 0.9f, 1.85f) * Matrix4x4.CreateTranslation(0, 0.16f, 2.0f))
+            .Add(Palette.MudBrown, Shapes.Mound, Matrix4x4.CreateScale(1.05f, 0.9f, 1.85f) * Matrix4x4.CreateTranslation(0, 0.16f, 2.0f)
+                * Matrix4x4.CreateScale(Vector3.One / LoadScale))
             .Build(scene, "Load", back);
+        load.Transform.LocalScale = LoadScale;
 
         var wheels = new SceneObject[WheelPositions.Length];
         for (int i = 0; i < wheels.Length; i++)

@@ -14,6 +14,8 @@ public sealed class ModelBuilder
     private readonly List<Material> order = new();
 
     public int MaterialCount => order.Count;
+    /// <summary>Whether what is built casts the sun's shadow; off for marks lying flat on the ground.</summary>
+    public bool CastShadows { get; set; } = true;
 
     public ModelBuilder Add(Material material, Mesh mesh, Matrix4x4 transform)
     {
@@ -45,6 +47,17 @@ public sealed class ModelBuilder
     public ModelBuilder CylinderZ(Material m, Vector3 center, float radius, float length) =>
         Cylinder(m, center, radius, length, new Vector3(90, 0, 0));
 
+    /// <summary>A coarse cylinder lying along x: a wheel where triangles count.</summary>
+    public ModelBuilder LowWheel(Material m, Vector3 center, float radius, float width) =>
+        Add(m, Shapes.LowCylinder, Pose(new Vector3(radius * 2, width, radius * 2), new Vector3(0, 0, 90), center));
+
+    /// <summary>A coarse cylinder standing along y.</summary>
+    public ModelBuilder LowCylinder(Material m, Vector3 center, float radius, float length) =>
+        Add(m, Shapes.LowCylinder, Pose(new Vector3(radius * 2, length, radius * 2), default, center));
+
+    public ModelBuilder LowSphere(Material m, Vector3 center, Vector3 size) =>
+        Add(m, Shapes.LowSphere, Pose(size, default, center));
+
     public ModelBuilder Sphere(Material m, Vector3 center, Vector3 size) =>
         Add(m, Primitives.UnitSphere, Pose(size, default, center));
 
@@ -66,6 +79,7 @@ public sealed class ModelBuilder
             var renderer = child.AddComponent<MeshRenderer>();
             renderer.Mesh = AgreeWindingWithNormals(byMaterial[material].ToMesh());
             renderer.Material = material;
+            renderer.CastShadows = CastShadows;
         }
         return owner;
     }

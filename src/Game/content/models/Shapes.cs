@@ -10,6 +10,16 @@ public static class Shapes
     private static readonly Lazy<Mesh> gable = new(BuildGable);
     private static readonly Lazy<Mesh> ring = new(() => BuildRing(0.5f, 0.36f, 1f, 40));
     private static readonly Lazy<Mesh> mound = new(() => BuildMound(28, 8, 7));
+    private static readonly Lazy<Mesh> lowCylinder = new(() => Primitives.Cylinder(0.5f, 1f, 10));
+    private static readonly Lazy<Mesh> lowSphere = new(() => Primitives.Sphere(0.5f, 8, 6));
+
+    private static readonly Lazy<Mesh> crown = new(() => Primitives.Sphere(0.5f, 9, 6));
+    private static readonly Lazy<Mesh> trunk = new(() => Primitives.Cylinder(0.5f, 1f, 6));
+
+    /// <summary>A tree crown: a sphere of diameter 1 with few faces (about 100 triangles, not 768), for the many trees of a site.</summary>
+    public static Mesh Crown => crown.Value;
+    /// <summary>A six-sided cylinder of diameter 1 and height 1 along y: a trunk or a post seen from afar.</summary>
+    public static Mesh Trunk => trunk.Value;
 
     /// <summary>1 x 1 x 1, full height at -z, sloping down to +z, centred on the origin.</summary>
     public static Mesh Wedge => wedge.Value;
@@ -19,6 +29,10 @@ public static class Shapes
     public static Mesh Ring => ring.Value;
     /// <summary>A lumpy mound of diameter 2 and height 1 with its base at y = 0: a heap of earth.</summary>
     public static Mesh Mound => mound.Value;
+    /// <summary>A ten-sided unit cylinder along y (diameter 1, height 1): wheels and posts of the town, where triangles are dear.</summary>
+    public static Mesh LowCylinder => lowCylinder.Value;
+    /// <summary>A coarse unit sphere (diameter 1): tree crowns and heads.</summary>
+    public static Mesh LowSphere => lowSphere.Value;
 
     // The engine's winding (as its box is listed): the outward normal of a, b, c is cross(b - a, c - a).
     private static Vector3 Normal(Vector3 a, Vector3 b, Vector3 c) => Vector3.Normalize(Vector3.Cross(b - a, c - a));

@@ -9,11 +9,11 @@ public static class SiteProps
     /// <summary>
     /// A heap of mud with its base on the ground at its object's origin, so that scaling it in y
     /// flattens it onto the ground. Its collider is a trigger box the size of the heap: vehicles pass
-    /// through mud, rays still find it.
+    /// through mud, rays still find it. It casts no shadow: a low heap's would lie almost all under it.
     /// </summary>
     public static SceneObject MudHeap(Scene scene, string name, Vector3 position, float radius = 2f, float height = 1.6f, float yaw = 0f, SceneObject? parent = null)
     {
-        var heap = new ModelBuilder()
+        var heap = new ModelBuilder { CastShadows = false }
             .Add(Palette.MudBrown, Shapes.Mound, Matrix4x4.CreateScale(radius, height, radius * 0.9f))
             .Build(scene, name, parent, position, new Vector3(0, yaw, 0));
         var box = heap.AddComponent<BoxCollider>();
@@ -29,7 +29,7 @@ public static class SiteProps
     /// <summary>An orange ring lying on the ground around a target; scaled by x and z, its y scale is its thickness.</summary>
     public static SceneObject Indicator(Scene scene, string name, Vector3 position, SceneObject? parent = null)
     {
-        var ring = new ModelBuilder()
+        var ring = new ModelBuilder { CastShadows = false }
             .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.Identity)
             .Build(scene, name, parent, position + new Vector3(0, 0.05f, 0));
         ring.Transform.LocalScale = IndicatorScale;
@@ -39,7 +39,7 @@ public static class SiteProps
     /// <summary>A flat patch of rolled mud, a thin disc just above the ground.</summary>
     public static SceneObject FlatPatch(Scene scene, string name, Vector3 position, float radius = 2.3f, SceneObject? parent = null)
     {
-        return new ModelBuilder()
+        return new ModelBuilder { CastShadows = false }
             .Cylinder(Palette.FlatMud, new Vector3(0, 0.03f, 0), radius, 0.06f)
             .Build(scene, name, parent, position);
     }
@@ -47,7 +47,7 @@ public static class SiteProps
     /// <summary>A flat ground slab of a material with its top at y = 0, and a static box collider under it.</summary>
     public static SceneObject Ground(Scene scene, string name, Material material, Vector3 centre, Vector2 size, float thickness = 1f)
     {
-        var ground = new ModelBuilder()
+        var ground = new ModelBuilder { CastShadows = false }
             .Box(material, new Vector3(0, -thickness / 2, 0), new Vector3(size.X, thickness, size.Y))
             .Build(scene, name, null, centre);
         var box = ground.AddComponent<BoxCollider>();
@@ -56,10 +56,42 @@ public static class SiteProps
         return ground;
     }
 
-    /// <summary>A simple tree: a trunk and a round crown.</summary>
-    public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f)
+    /// <summary>How big an unloading plot's heap is once it is complete (at an x scale of 0.7 and a y scale of 80).</summary>
+    public const float PlotHeapRadius = 2.9f, PlotHeapHeight = 1.7f;
+    private const float PlotHeapFullX = 0.7f, PlotHeapFullY = 80f;
+
+    /// <summary>
+    /// An unloading plot: a square of dug earth, tagged "plotMud", whose flat solid collider is what the
+    /// dumper's mud lands on (vehicles drive over it). Child 0 is its heap, which starts with no width
+    /// and grows as mud lands on the plot (its mesh is sized for the scales it grows through); child 1
+    /// is the guidance ring that goes when the heap is complete.
+    /// </summary>
+    public static SceneObject UnloadingPlot(Scene scene, string name, Vector3 position, float size, out SceneObject heap, out SceneObject ring)
     {
-        b.Cylinder(Palette.Wood, foot + new Vector3(0, 1.2f * size, 0), 0.18f * size, 2.4f * size);
-        b.Sphere(Palette.Leaves, foot + new Vector3(0, 3.0f * size, 0), new Vector3(2.4f * size, 2.6f * size, 2.4f * size));
+        var plot = scene.CreateObject(name);
+        plot.Transform.Position = position;
+        plot.Tag = "plotMud";
+        var box = plot.AddComponent<BoxCollider>();
+        box.Size = new Vector3(size, 0.1f, size);
+        box.Center = Vector3.Zero;
+
+        // Heap and ring first: the plot's children are read by their order.
+        heap = new ModelBuilder()
+            .Add(Palette.MudBrown, Shapes.Mound, Matrix4x4.CreateScale(PlotHeapRadius / PlotHeapFullX, PlotHeapHeight / PlotHeapFullY, PlotHeapRadius / PlotHeapFullX))
+            .Build(scene, "heap", plot, new Vector3(0, 0.04f, 0));
+        heap.Transform.LocalScale = Vector3.Zero;
+        ring = Indicator(scene, "ring", Vector3.Zero, plot);
+        new ModelBuilder()
+            .Box(Palette.DugEarth, new Vector3(0, 0.02f, 0), new Vector3(size, 0.04f, size))
+            .BuildInto(plot);
+        return plot;
+    }
+
+    /// <summary>A simple tree: a trunk and a round crown, cheap enough to plant by the dozen (about 120 triangles).</summary>
+    public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f, float yaw = 0f)
+    {
+        var at = Matrix4x4.CreateRotationY(yaw * MathX.Deg2Rad);
+        b.Add(Palette.Wood, Shapes.Trunk, Matrix4x4.CreateScale(0.36f * size, 2.4f * size, 0.36f * size) * at * Matrix4x4.CreateTranslation(foot + new Vector3(0, 1.2f * size, 0)));
+        b.Add(Palette.Leaves, Shapes.Crown, Matrix4x4.CreateScale(2.4f * size, 2.6f * size, 2.4f * size) * at * Matrix4x4.CreateTranslation(foot + new Vector3(0, 3.0f * size, 0)));
     }
 }

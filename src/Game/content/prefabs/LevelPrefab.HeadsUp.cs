@@ -31,7 +31,7 @@ public static partial class LevelPrefab
         controller.carsteer.SetActive(false);
         controller.carbutton.SetActive(false);
 
-        // The view button: four faces in one place, the face shown names the view the next press picks.
+        // The view button: four faces in one place, one shown at a time; a press on it picks the next view.
         var view = Anchored(scene, rig, "btnView", ScreenTopRight, new Vector2(-58, -150));
         SceneObject Face(string name, string caption, string handler, bool shown)
         {
@@ -40,10 +40,11 @@ public static partial class LevelPrefab
             f.SetActive(shown);
             return f;
         }
-        controller.btnLeft = dialogs.btnLeft = Face("btnLeft", "LEFT VIEW", nameof(TimeController.leftView), true);
-        controller.btnRight = dialogs.btnRight = Face("btnRight", "RIGHT VIEW", nameof(TimeController.rightView), false);
-        controller.btnUp = dialogs.btnUp = Face("btnUp", "TOP VIEW", nameof(TimeController.upView), false);
-        controller.btnFront = dialogs.btnFront = Face("btnFront", "FRONT VIEW", nameof(TimeController.frontView), false);
+        // Each face's caption names the view on screen while it is shown (a press moves on to the next).
+        controller.btnLeft = dialogs.btnLeft = Face("btnLeft", "FRONT VIEW", nameof(TimeController.leftView), true);
+        controller.btnRight = dialogs.btnRight = Face("btnRight", "LEFT VIEW", nameof(TimeController.rightView), false);
+        controller.btnUp = dialogs.btnUp = Face("btnUp", "RIGHT VIEW", nameof(TimeController.upView), false);
+        controller.btnFront = dialogs.btnFront = Face("btnFront", "TOP VIEW", nameof(TimeController.frontView), false);
 
         SceneObject? water = null;
         float nextY = -246;
@@ -63,8 +64,8 @@ public static partial class LevelPrefab
         SceneObject? tip = null;
         if (setup.HasDumper)
         {
-            tip = RoundButton(scene, rig, "btnTip", Icon.TipArrow, "", "TIP / LOWER", HudKit.Warn, ScreenTopRight, new Vector2(-58, nextY));
-            Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud));
+            tip = RoundButton(scene, rig, "btnTip", Icon.TipArrow, "", "TIP / LOWER (T)", HudKit.Warn, ScreenTopRight, new Vector2(-58, nextY));
+            Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud)).Shortcut = Key.T;
         }
 
         // Top left, under the clock: the level's reward and the player's cash, on a dark chip.
@@ -126,7 +127,19 @@ public static partial class LevelPrefab
             sprite.Size = new Vector2(r * 1.15f, r * 1.15f) * Px;
         }
         if (word.Length > 0) Caption(scene, b, "Word", word, new Vector3(0, 0, -1), (word.Length > 4 ? 15 : 18) * scale, Color.White, TextAlign.MiddleCenter);
-        if (caption.Length > 0) Caption(scene, b, "Caption", caption, new Vector3(0, -r - 12, -1), 14, Color.White, TextAlign.MiddleCenter);
+        if (caption.Length > 0)
+        {
+            // The caption sits on a dark chip of its own, behind the rim, so it reads over bright sky or sand.
+            var label = Caption(scene, b, "Caption", caption, new Vector3(0, -r - 12, -1), 14, Color.White, TextAlign.MiddleCenter);
+            var chip = scene.CreateObject("CaptionBacking", label.SceneObject);
+            chip.Layer = Layers.HeadsUp;
+            chip.Transform.LocalPosition = new Vector3(0, 0, 3) * Px;
+            chip.Transform.LocalScale = new Vector3(HudKit.LabelWidth(caption, 14) + 14, 20, 1) * Px;
+            var chipRenderer = chip.AddComponent<MeshRenderer>();
+            chipRenderer.Mesh = Primitives.Cube;
+            chipRenderer.Material = ChipMaterial;
+            chipRenderer.CastShadows = false;
+        }
         return b;
     }
 
@@ -161,11 +174,12 @@ public static partial class LevelPrefab
 
     private static Material HudMaterial(string name, Color color) => new() { Name = "hud " + name, Color = color, Unlit = true };
 
-    private static void Bind(SceneObject button, Camera hudCamera, SceneObject receiver, string message)
+    private static HeadsUpButton Bind(SceneObject button, Camera hudCamera, SceneObject receiver, string message)
     {
         var h = button.AddComponent<HeadsUpButton>();
         h.Camera = hudCamera;
         h.Receiver = receiver;
         h.Message = message;
+        return h;
     }
 }

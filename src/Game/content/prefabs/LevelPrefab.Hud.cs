@@ -9,6 +9,11 @@ public static partial class LevelPrefab
 {
     private sealed record PedalParts(SceneObject Root, DrivingControls Controls, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right, UiSlider Wheel);
 
+    private static readonly Lazy<AudioClip> ClockTick = new(() => SoundSynth.Beep(1320f, 0.05f));
+
+    private static TaskCount MainCameraCount(GameDialogs dialogs) =>
+        dialogs.SceneObject.GetComponent<TaskCount>() ?? dialogs.SceneObject.AddComponent<TaskCount>();
+
     /// <summary>The heads-up texts: the clock (top left), the progress (top centre) and the help button.</summary>
     private static SceneObject HudCanvas(Scene scene, LevelSetup setup, TimeController controller, GameDialogs dialogs,
         out SceneObject timeGroup)
@@ -17,16 +22,31 @@ public static partial class LevelPrefab
         var canvas = HudKit.Canvas(scene, "HUD Canvas", 0);
 
         timeGroup = HudKit.Panel(canvas, "timegame", HudKit.TopLeft, new Vector2(20, -20), new Vector2(230, 70), HudKit.Chip);
-        HudKit.Text(timeGroup, "TimeLabel", "TIME", 16, HudKit.TopLeft, new Vector2(16, -6), new Vector2(120, 22), HudKit.Accent,
-            TextAlign.MiddleLeft, bold: true);
+        var timeLabel = HudKit.Text(timeGroup, "TimeLabel", "TIME LEFT", 16, HudKit.TopLeft, new Vector2(16, -6), new Vector2(160, 22),
+            HudKit.Accent, TextAlign.MiddleLeft, bold: true);
         controller.timeTM = HudKit.Text(timeGroup, "timeTM", "", 32, HudKit.BottomLeft, new Vector2(16, 4), new Vector2(210, 40),
             Color.White, TextAlign.MiddleLeft, bold: true);
+        var warning = timeGroup.AddComponent<TimeWarning>();
+        warning.Controller = controller;
+        warning.Panel = timeGroup.GetComponent<UiImage>();
+        warning.Label = timeLabel;
+        warning.Value = controller.timeTM;
+        warning.Ticks = timeGroup.AddComponent<AudioSource>();
+        warning.Ticks.PlayOnAwake = false;
+        warning.Tick = ClockTick.Value;
 
-        var progress = HudKit.Panel(canvas, "Progress", HudKit.TopCenter, new Vector2(0, -20), new Vector2(200, 70), HudKit.Chip);
+        // Progress: the percentage, and beside it the count of pieces where the task has one.
+        bool counted = setup.TaskCount > 0;
+        var progress = HudKit.Panel(canvas, "Progress", HudKit.TopCenter, new Vector2(0, -20), new Vector2(counted ? 300 : 200, 70), HudKit.Chip);
         HudKit.Text(progress, "ProgressLabel", "PROGRESS", 16, HudKit.TopCenter, new Vector2(0, -6), new Vector2(180, 22), HudKit.Accent,
             bold: true);
-        controller.percentage = HudKit.Text(progress, "percentage", "0%", 32, HudKit.BottomCenter, new Vector2(0, 4), new Vector2(180, 40),
-            Color.White, bold: true);
+        controller.percentage = HudKit.Text(progress, "percentage", "0%", 32, HudKit.BottomCenter, new Vector2(counted ? -62 : 0, 4),
+            new Vector2(counted ? 130 : 180, 40), Color.White, bold: true);
+        var count = MainCameraCount(dialogs);
+        count.Total = setup.TaskCount;
+        count.countText = HudKit.Text(progress, "TaskCount", "", 24, HudKit.BottomCenter, new Vector2(70, 8), new Vector2(140, 36),
+            new Color(0.85f, 0.88f, 0.92f), bold: true);
+        count.countText.SceneObject.SetActive(counted);
 
         var mainCamera = dialogs.SceneObject;
         HudKit.Button(canvas, "InfoButton", "?", HudKit.TopLeft, new Vector2(262, -26), new Vector2(58, 58), HudKit.Calm,

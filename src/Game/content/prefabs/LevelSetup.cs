@@ -34,6 +34,13 @@ public sealed class LevelSetup
     /// <summary>The pedals and arrows of the vehicle package (off for levels driven by joysticks only).</summary>
     public bool HasPedals { get; init; } = true;
 
+    /// <summary>
+    /// How many like pieces the task has (heaps, plots, patches): the heads-up display shows "4 of 10"
+    /// beside the percentage, worked out from it unless the task publishes its own count
+    /// (<see cref="levelflow.TaskCount.Publish"/>). 0: the task has no count.
+    /// </summary>
+    public int TaskCount { get; init; }
+
     /// <summary>The scene's own time limits by scene index (the default table otherwise).</summary>
     public int[]? TimeLimits { get; init; }
 

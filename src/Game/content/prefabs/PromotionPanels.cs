@@ -64,7 +64,7 @@ public static class PromotionPanels
         UiBuilder.Text(card, "Title", "Your privacy", 42, UiAnchor.Top, new Vector2(0, -34), new Vector2(720, 60), Title, bold: true);
         UiBuilder.Text(card, "Message",
             "We and our advertising partners would like to use information about how you play " +
-            "to show you adverts that suit you better.\nDo you agree? You can change your answer later in the settings.",
+            "to show you adverts that suit you better.\nDo you agree? You are asked once, and your answer is kept on this device.",
             25, UiAnchor.Center, new Vector2(0, 42), new Vector2(700, 160), Body);
 
         UiBuilder.Button(card, "AcceptButton", "I agree", UiAnchor.Bottom, new Vector2(-150, 86), new Vector2(260, 78),

@@ -4,6 +4,7 @@ using Groundwork.Game.content.models;
 using Groundwork.Game.content.prefabs;
 using Groundwork.Game.content.site;
 using Groundwork.Game.earthworks;
+using Groundwork.Game.levelflow;
 using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.scenes;
@@ -52,8 +53,16 @@ public static class Level2Scene
         {
             Vehicle = roller.Root,
             VehicleBody = roller.Root.GetComponent<Rigidbody>(),
+            BriefingText = BriefingLead,
+            TaskCount = HeapsToWin,
         });
     }
+
+    /// <summary>Heaps to roll flat: each is worth ten percent.</summary>
+    public const int HeapsToWin = 10;
+    public static int TimeLimit => TimeController.DefaultTimeLimits[Array.IndexOf(GameBuildList.Names, "level2")];
+    /// <summary>The briefing's first line: what wins the level and in how long; the typed briefing follows it.</summary>
+    public static string BriefingLead => $"To win: roll {HeapsToWin} heaps of mud flat within {TimeLimit} seconds.\n";
 
     /// <summary>The play area: the plot and the yard in front of it, the road out to the south.</summary>
     public static readonly SitePlan Edges = new()
@@ -120,11 +129,14 @@ public static class Level2Scene
     {
         SiteProps.Ground(scene, "Ground", Palette.Grass, new Vector3(0, 0, 20), new Vector2(400, 400));
 
+        // A darker mown band round the plot and a gravel road in from the south: marks on the ground, casting nothing.
+        var marks = new ModelBuilder { CastShadows = false };
+        marks.Box(Palette.DarkGrass, new Vector3(0, 0.01f, 24), new Vector3(96, 0.02f, 64));
+        marks.Box(Palette.Grass, new Vector3(0, 0.02f, 24), new Vector3(92, 0.02f, 60));
+        marks.Box(Palette.Sand, new Vector3(0, 0.025f, -40), new Vector3(8, 0.02f, 56));
+        marks.Build(scene, "Ground marks");
+
         var deco = new ModelBuilder();
-        // A darker mown band round the plot and a gravel road in from the south.
-        deco.Box(Palette.DarkGrass, new Vector3(0, 0.01f, 24), new Vector3(96, 0.02f, 64));
-        deco.Box(Palette.Grass, new Vector3(0, 0.02f, 24), new Vector3(92, 0.02f, 60));
-        deco.Box(Palette.Sand, new Vector3(0, 0.025f, -40), new Vector3(8, 0.02f, 56));
         for (int i = 0; i < 10; i++) SiteProps.Tree(deco, new Vector3(-70 + 15 * i, 0, 75 + 6 * (i % 3)), 1.2f + 0.2f * (i % 2));
         for (int i = 0; i < 6; i++) SiteProps.Tree(deco, new Vector3(-75 + (i % 2) * 6, 0, -10 + 14 * i), 1.1f);
         deco.Build(scene, "Site");

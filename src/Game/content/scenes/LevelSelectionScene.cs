@@ -31,6 +31,7 @@ public static class LevelSelectionScene
         // striped barrier at each bottom corner.
         var camObj = scene.CreateObject("Main Camera");
         camObj.Tag = "MainCamera";
+        camObj.AddComponent<FullSpeedScreen>();
         var cam = camObj.AddComponent<Camera>();
         cam.Orthographic = true;
         cam.OrthographicSize = 5;
@@ -100,6 +101,10 @@ public static class LevelSelectionScene
         HudKit.Text(note, "Text", "Coming soon: this level is still being built.", 24, HudKit.Center, Vector2.Zero, new Vector2(500, 54), Color.White);
         note.AddComponent<ComingSoonNote>();
         note.SetActive(false);
+        var failed = HudKit.Panel(canvas, "LoadFailed", HudKit.BottomCenter, new Vector2(0, 8), new Vector2(620, 62), HudKit.PanelColor);
+        var failedText = HudKit.Text(failed, "Text", "", 24, HudKit.Center, Vector2.Zero, new Vector2(600, 54), Color.White);
+        failed.AddComponent<ComingSoonNote>().seconds = 4f;
+        failed.SetActive(false);
 
         // The loading screen: its bar starts the chosen level's background load when first shown.
         var loading = HudKit.Fill(canvas, "loading");
@@ -122,6 +127,8 @@ public static class LevelSelectionScene
         selection.left = previous.SceneObject;
         selection.rite = next.SceneObject;
         selection.comingSoon = note;
+        selection.loadFailed = failed;
+        selection.loadFailedText = failedText;
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ public static class MainMenuScene
     public static void Build(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
+        sun.AddComponent<FullSpeedScreen>();
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.05f;
         sun.Transform.LocalEulerAngles = new Vector3(48, -35, 0);
@@ -89,7 +90,8 @@ public static class MainMenuScene
         var card = HudKit.Panel(exit, "Card", HudKit.Center, Vector2.Zero, new Vector2(560, 300), HudKit.PanelColor);
         HudKit.Panel(card, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(560, 10), HudKit.PanelEdge, ImageShape.Rectangle);
         HudKit.Text(card, "Question", "Leave the game?", 44, HudKit.TopCenter, new Vector2(0, -52), new Vector2(520, 70), Color.White, bold: true);
-        HudKit.Text(card, "Note", "Your progress is saved.", 24, HudKit.Center, new Vector2(0, 4), new Vector2(520, 40), new Color(0.8f, 0.84f, 0.9f));
+        HudKit.Text(card, "Note", ProgressSavedNote.Saved, 24, HudKit.Center, new Vector2(0, 4), new Vector2(520, 40), new Color(0.8f, 0.84f, 0.9f))
+            .SceneObject.AddComponent<ProgressSavedNote>();
         HudKit.IconLabelButton(card, "Yes", Icon.Check, "YES", HudKit.BottomCenter, new Vector2(-110, 40), new Vector2(190, 72), HudKit.Bad,
             () => Send(nameof(mainmenu.Yes)));
         HudKit.IconLabelButton(card, "No", Icon.Cross, "NO", HudKit.BottomCenter, new Vector2(110, 40), new Vector2(190, 72), HudKit.Go,

@@ -11,6 +11,9 @@ public sealed class SiteLook : Component
     public Color FogColor = new(0.8f, 0.88f, 0.96f);
     public float FogStart = 120f;
     public float FogEnd = 700f;
+    /// <summary>The sun's shadows fall on flat ground at this height.</summary>
+    public bool Shadows = true;
+    public float ShadowGround;
 
     protected override void Awake()
     {
@@ -22,13 +25,16 @@ public sealed class SiteLook : Component
         r.FogColor = FogColor;
         r.FogStart = FogStart;
         r.FogEnd = FogEnd;
+        r.ShadowsEnabled = Shadows;
+        r.ShadowGround = ShadowGround;
     }
 
     /// <summary>A warm afternoon sun with the look component beside it.</summary>
     public static SceneObject Sun(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new System.Numerics.Vector3(50f, -30f, 0f);
+        // From the right and a little behind a player driving north, so shadows fall beside the vehicles, in view.
+        sun.Transform.EulerAngles = new System.Numerics.Vector3(45f, -65f, 0f);
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);

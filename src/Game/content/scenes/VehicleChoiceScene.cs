@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.levelflow;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.prefabs;
 using Groundwork.Game.earthworks;
@@ -15,6 +16,7 @@ public static class VehicleChoiceScene
 {
     private static readonly Material Red = new() { Name = "excavator red", Color = new Color(0.78f, 0.16f, 0.12f) };
     private static readonly Material SelectGreen = new() { Name = "select green", Color = new Color(0.22f, 0.66f, 0.3f), Unlit = true };
+    private static readonly Material SelectLocked = new() { Name = "select locked", Color = new Color(0.32f, 0.34f, 0.38f), Unlit = true };
     private static readonly Material Badge = new() { Name = "price badge", Color = new Color(0.1f, 0.12f, 0.16f), Unlit = true };
     private static readonly Lazy<Sprite> DiscSprite = new(() => new Sprite("disc", Icons.Draw(p => p.Length() - 0.96f, 128, "disc")));
     private static readonly Material Turntable = new() { Name = "turntable", Color = new Color(0.3f, 0.31f, 0.34f) };
@@ -22,6 +24,7 @@ public static class VehicleChoiceScene
     public static void Build(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
+        sun.AddComponent<FullSpeedScreen>();
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.LocalEulerAngles = new Vector3(50, -30, 0);
         SiteProps.Ground(scene, "Ground", Palette.Grass, Vector3.Zero, new Vector2(300, 300));
@@ -62,7 +65,21 @@ public static class VehicleChoiceScene
         var selectFace = scene.CreateObject("Face", select);
         selectFace.AddComponent<MeshRenderer>().Mesh = Primitives.Box(new Vector3(1.9f, 0.5f, 0.02f));
         selectFace.GetComponent<MeshRenderer>()!.Material = SelectGreen;
-        Label(scene, select, "Label", "SELECT", new Vector3(0, 0, -0.03f), 0.26f, Color.White);
+        var selectLabel = Label(scene, select, "Label", "SELECT", new Vector3(0, 0, -0.03f), 0.26f, Color.White);
+        // Locked, the button turns grey and shows a lock instead of inviting a tap that does nothing.
+        var selectLock = scene.CreateObject("Lock", select);
+        selectLock.Transform.LocalPosition = new Vector3(-0.7f, 0, -0.03f);
+        var selectLockSprite = selectLock.AddComponent<SpriteRenderer>();
+        selectLockSprite.Sprite = Icons.Get(Icon.Lock);
+        selectLockSprite.Size = new Vector2(0.3f, 0.3f);
+        selectLockSprite.Color = new Color(0.85f, 0.86f, 0.9f);
+        selectLock.SetActive(false);
+        var lockLook = select.AddComponent<SelectLockLook>();
+        lockLook.Face = selectFace.GetComponent<MeshRenderer>();
+        lockLook.Label = selectLabel;
+        lockLook.LockIcon = selectLock;
+        lockLook.OpenMaterial = SelectGreen;
+        lockLook.LockedMaterial = SelectLocked;
 
         // The player's cash on a dark plate at the lower left, readable over the grass.
         choice.totalSCore = Label(scene, camObj, "totalSCore", "", new Vector3(-3.7f, -1.95f, 5), 0.24f, new Color(1f, 0.8f, 0.15f), TextAlign.MiddleLeft);

@@ -10,6 +10,11 @@ namespace Groundwork.Game.platform.joystick;
 /// frame; on release the knob springs back and a move-ended event carries the centred position.
 /// Events go to this joystick's own listeners and to the process-wide ones, which is how components
 /// that only know a joystick's name (such as <c>JoystickEvent</c>) hear it.
+/// On the desktop the keyboard works it too: while the joystick is on screen and no pointer holds it,
+/// the arrow keys and W A S D (see <see cref="keys"/>) push the knob to full deflection that way, with
+/// the same events; a scene with two joysticks on screen gives each its own keys. The vehicle's own
+/// keys are the same arrows and letters, so a scene that shows a joystick beside live driving controls
+/// sets <see cref="keys"/> to what it wants each to hear.
 /// </summary>
 public sealed class Joystick : Component
 {
@@ -20,7 +25,11 @@ public sealed class Joystick : Component
     /// <summary>How far the knob travels from the centre, canvas units; half the element's width when 0.</summary>
     public float Radius;
 
+    /// <summary>Which keys drive this joystick while it is on screen and no finger holds it.</summary>
+    public JoystickKeys keys = JoystickKeys.ArrowsAndWasd;
+
     private int pointerId = -1;
+    private bool keyDriven;
 
     /// <summary>Every joystick's moves, process-wide.</summary>
     public static event Action<JoystickMove>? JoystickMoved;
@@ -50,6 +59,7 @@ public sealed class Joystick : Component
         var rect = element.ScreenRect;
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         var touches = Runtime.Input.Touches;
+        float radiusUnits = Radius > 0 ? Radius : (element.Scale.X > 0 ? rect.Width / element.Scale.X / 2 : 0);
 
         if (pointerId < 0)
         {
@@ -58,9 +68,10 @@ public sealed class Joystick : Component
                 var t = touches[i];
                 if (t.Phase != TouchPhase.Began || !Owns(frame, frame.HitTest(t.Position))) continue;
                 pointerId = t.Id;
+                keyDriven = false; // a finger takes over from the keys without ending the move
                 break;
             }
-            if (pointerId < 0) return;
+            if (pointerId < 0) { FollowKeys(radiusUnits); return; }
         }
 
         if (!Runtime.Input.GetPointer(pointerId, out var touch) || touch.Phase == TouchPhase.Ended)
@@ -69,7 +80,6 @@ public sealed class Joystick : Component
             return;
         }
 
-        float radiusUnits = Radius > 0 ? Radius : (element.Scale.X > 0 ? rect.Width / element.Scale.X / 2 : 0);
         float radiusPixels = radiusUnits * element.Scale.X;
         if (radiusPixels <= 0) return;
         var offset = (touch.Position - centre) / radiusPixels;
@@ -77,6 +87,33 @@ public sealed class Joystick : Component
         Position = offset;
         if (knob != null) knob.AnchoredPosition = offset * radiusUnits;
         if (offset != Vector2.Zero) Raise(Moved, JoystickMoved, "JoystickMoved");
+    }
+
+    /// <summary>The keys of <see cref="keys"/> push the knob to full deflection, as a finger would; letting go of them ends the move.</summary>
+    private void FollowKeys(float radiusUnits)
+    {
+        var v = KeyDirection();
+        if (v == Vector2.Zero)
+        {
+            if (keyDriven) Release();
+            return;
+        }
+        keyDriven = true;
+        if (v.LengthSquared() > 1) v = Vector2.Normalize(v);
+        Position = v;
+        if (knob != null) knob.AnchoredPosition = v * radiusUnits;
+        Raise(Moved, JoystickMoved, "JoystickMoved");
+    }
+
+    private Vector2 KeyDirection()
+    {
+        if (keys == JoystickKeys.None) return Vector2.Zero;
+        var input = Runtime.Input;
+        bool arrows = keys != JoystickKeys.Wasd, wasd = keys != JoystickKeys.Arrows;
+        bool Held(Key arrow, Key letter) => (arrows && input.GetKey(arrow)) || (wasd && input.GetKey(letter));
+        return new Vector2(
+            (Held(Key.Right, Key.D) ? 1f : 0f) - (Held(Key.Left, Key.A) ? 1f : 0f),
+            (Held(Key.Up, Key.W) ? 1f : 0f) - (Held(Key.Down, Key.S) ? 1f : 0f));
     }
 
     protected override void OnDisable() => Release();
@@ -90,8 +127,9 @@ public sealed class Joystick : Component
 
     private void Release()
     {
-        if (pointerId < 0) return;
+        if (pointerId < 0 && !keyDriven) return;
         pointerId = -1;
+        keyDriven = false;
         Position = Vector2.Zero;
         if (knob != null) knob.AnchoredPosition = Vector2.Zero;
         Raise(MoveEnded, JoystickMoveEnded, "JoystickMoveEnded");

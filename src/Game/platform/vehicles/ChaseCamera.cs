@@ -7,6 +7,8 @@ namespace Groundwork.Game.platform;
 /// <summary>
 /// The vehicle camera: follows <see cref="Target"/> from behind at <see cref="Distance"/> and
 /// <see cref="Height"/>, turning with it smoothly and looking at it, and pulls in when a wall is between.
+/// Its heading and pitch follow the target's (up a ramp it stays behind on the slope), its roll never
+/// does: the horizon stays level however the vehicle leans.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -21,8 +23,10 @@ public sealed class ChaseCamera : Component
     /// <summary>When reversing fast, look from the front instead.</summary>
     public bool FaceTravelWhenReversing = true;
     public bool AvoidWalls = true;
+    /// <summary>The steepest nose-up or nose-down pitch the camera follows, in degrees.</summary>
+    public float MaxPitch = 30f;
 
-    private float yaw;
+    private float yaw, pitch;
     private bool placed;
 
     protected override void Update()
@@ -41,28 +45,38 @@ public sealed class ChaseCamera : Component
         float dt = Runtime.Time.DeltaTime;
         var fwd = Target.Forward;
         float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
+        float targetPitch = Math.Clamp(MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * MathX.Rad2Deg, -MaxPitch, MaxPitch);
         if (FaceTravelWhenReversing && TargetBody != null)
         {
             var v = TargetBody.Velocity;
-            if (Vector3.Dot(v, fwd) < -2f) targetYaw += 180f;
+            if (Vector3.Dot(v, fwd) < -2f) { targetYaw += 180f; targetPitch = -targetPitch; }
         }
-        var pos = Transform.Position;
-        float targetHeight = Target.Position.Y + Height;
         if (!placed)
         {
             yaw = targetYaw;
-            pos.Y = targetHeight;
-            placed = true;
+            pitch = targetPitch;
         }
         else
         {
             yaw = MathX.LerpAngle(yaw, targetYaw, RotationDamping * dt);
-            pos.Y = MathX.Lerp(pos.Y, targetHeight, HeightDamping * dt);
+            pitch = MathX.Lerp(pitch, targetPitch, RotationDamping * dt);
         }
 
-        var back = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0, yaw, 0));
+        // Behind the target along its heading, tipped with its pitch: nose up puts the camera lower.
+        var flatBack = Vector3.Transform(-Vector3.UnitZ, MathX.Euler(0, yaw, 0));
+        float p = pitch * MathX.Deg2Rad;
+        var back = flatBack * MathF.Cos(p) - Vector3.UnitY * MathF.Sin(p);
+        var pos = Transform.Position;
+        float targetHeight = Target.Position.Y + Height + back.Y * Distance;
+        if (!placed)
+        {
+            pos.Y = targetHeight;
+            placed = true;
+        }
+        else pos.Y = MathX.Lerp(pos.Y, targetHeight, HeightDamping * dt);
+
         var focus = Target.Position + Vector3.UnitY * LookHeight;
-        var wanted = Target.Position + back * Distance;
+        var wanted = Target.Position + new Vector3(back.X, 0f, back.Z) * Distance;
         wanted.Y = pos.Y;
         if (AvoidWalls)
         {
@@ -72,6 +86,7 @@ public sealed class ChaseCamera : Component
                 wanted = focus + toCam / len * MathF.Max(0.5f, hit.Distance - 0.3f);
         }
         Transform.Position = wanted;
-        Transform.LookAt(focus);
+        // World up: the camera never rolls.
+        Transform.LookAt(focus, Vector3.UnitY);
     }
 }

@@ -6,11 +6,11 @@ using Groundwork.Game.platform;
 
 namespace Groundwork.Game.Tests;
 
-/// <summary>The steering choices on the real roller level, as the player picks them on the heads-up display.</summary>
+/// <summary>The driving controls of the real roller level, as the player uses them.</summary>
 [Collection("Statics")]
-public class RollerSteeringTests : IDisposable
+public class RollerControlsTests : IDisposable
 {
-    public RollerSteeringTests() => ClassLevelState.ResetAll();
+    public RollerControlsTests() => ClassLevelState.ResetAll();
     public void Dispose() => ClassLevelState.ResetAll();
 
     private static LevelFlowGame StartedRollerLevel()
@@ -68,6 +68,31 @@ public class RollerSteeringTests : IDisposable
         game.Runtime.Input.Feed.SetTilt(new Vector3(-0.5f, 0, -0.85f));
         game.StepSeconds(0.5f);
         Assert.True(roller.Steering < -0.8f, $"steering {roller.Steering}");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void HiddenPedalsTakeNoPressWhileTheInformationPanelIsOpen()
+    {
+        using var game = StartedRollerLevel();
+        var roller = game.Object("Roller");
+        var gas = game.Object("gas");
+        var where = game.Runtime.Ui.ScreenRect(gas)!.Value.Center;
+        game.Find<GameDialogs>().Info();
+        game.Step();
+        var start = roller.Transform.Position;
+        game.Runtime.Input.Feed.PressPointer(where, 1);
+        game.StepSeconds(2f);
+        Assert.False(gas.GetComponent<UiButton>()!.IsHeld);
+        Assert.True(Vector3.Distance(start, roller.Transform.Position) < 0.3f, $"moved {Vector3.Distance(start, roller.Transform.Position)}");
+
+        // Closing the panel brings the pedal back under the same finger's next press.
+        game.Runtime.Input.Feed.ReleasePointer(1);
+        game.Find<GameDialogs>().Cross();
+        game.Step();
+        game.Runtime.Input.Feed.PressPointer(where, 1);
+        game.StepSeconds(1f);
+        Assert.True(Vector3.Distance(start, roller.Transform.Position) > 1f);
         game.AssertNoExceptions();
     }
 }

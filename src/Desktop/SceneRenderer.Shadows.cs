@@ -1,0 +1,118 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Groundwork.Desktop;
+
+/// <summary>
+/// Shadows of the sun on the scene's flat ground, as a software rasteriser can afford them: every
+/// renderer that casts one is drawn a second time squashed flat onto the ground along the sun's
+/// direction, in a see-through black, just above the ground so that the ground's own depth keeps it
+/// from showing through anything standing on it. The stencil lets each pixel be darkened once, so
+/// overlapping shadows (a vehicle's body and its wheels) do not darken each other. The unlit program
+/// fogs them as it fogs the ground, which darkens distant ground exactly as much as near ground is
+/// darkened before fog. A shadow map would shade every pixel of the picture twice; this touches only
+/// the shadowed ones.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer
+{
+    /// <summary>How far above the ground the shadows lie: over marks painted on it, under anything standing on it.</summary>
+    public const float ShadowLift = 0.07f;
+    /// <summary>How dark a shadow is (the share of the ground's light it takes away).</summary>
+    public const float ShadowStrength = 0.38f;
+
+    private readonly List<(GpuMeshes.Entry Entry, Matrix4x4 World)> shadowCasters = new();
+    private bool castingShadows;
+    private Vector3 sunTravel;
+    private Matrix4x4 flatten;
+    private bool? stencilWorks;
+
+    /// <summary>Whether scenes that ask for shadows get them (the bench turns them off to weigh their cost).</summary>
+    public bool Shadows { get; set; } = true;
+    /// <summary>Shadow draws of the last frame.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    private void BeginShadows(RenderRegistry registry, Engine.Camera camera)
+    {
+        castingShadows = false;
+        var sun = registry.Sun;
+        if (!Shadows || !registry.ShadowsEnabled || sun == null || camera.Orthographic) return;
+        sunTravel = Vector3.Normalize(sun.Transform.Forward);
+        castingShadows = TryFlatten(sunTravel, registry.ShadowGround + ShadowLift, out flatten);
+    }
+
+    /// <summary>
+    /// The matrix (row-vector form, engine frame) that moves every point along the sun's direction of
+    /// travel onto the plane y = <paramref name="planeY"/>; false for a sun too near the horizon, whose
+    /// shadows would stretch across the whole world.
+    /// </summary>
+    internal static bool TryFlatten(Vector3 sunTravel, float planeY, out Matrix4x4 flatten)
+    {
+        flatten = Matrix4x4.Identity;
+        if (sunTravel.Y > -0.2f) return false;
+        float kx = -sunTravel.X / sunTravel.Y, kz = -sunTravel.Z / sunTravel.Y, h = planeY;
+        // x' = x + kx (y - h), y' = h, z' = z + kz (y - h).
+        flatten = new Matrix4x4(
+            1, 0, 0, 0,
+            kx, 0, kz, 0,
+            0, 0, 1, 0,
+            -kx * h, h, -kz * h, 1);
+        return true;
+    }
+
+    private void CollectShadowCasters(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewVolume frustum)
+    {
+        shadowCasters.Clear();
+        float stretch = 1f / MathF.Abs(sunTravel.Y);
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!r.CastShadows || r.Mesh == null || !camera.Sees(r.SceneObject.Layer)) continue;
+            if (r.Material != null && r.Material.Color.A < 0.999f) continue;
+            var entry = meshes.Get(r.Mesh);
+            if (entry == null) continue;
+            var world = r.Transform.LocalToWorldMatrix;
+            var scale = r.Transform.LossyScale;
+            float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            var flat = Vector3.Transform(Vector3.Transform(entry.BoundsCenter, world), flatten);
+            if (!frustum.MayContain(flat, radius * stretch, out _)) continue;
+            shadowCasters.Add((entry, world * flatten));
+        }
+    }
+
+    private void DrawShadows()
+    {
+        ShadowDrawCalls = 0;
+        if (shadowCasters.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        stencilWorks ??= GlDriver.HasStencilCalls && GlDriver.StencilBits > 0;
+        if (stencilWorks == true) GlDriver.BeginOncePerPixel();
+        Rlgl.DisableDepthMask();
+        material.Shader = unlitPlain.Shader;
+        unlitPlain.SetMaterial(Engine.Color.Black);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(ShadowStrength * 255));
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = DefaultTexture;
+        // Back faces stay culled: squashed flat, the faces towards the sun and those away from it each
+        // cover the whole outline of a closed shape, one set facing up and the other down.
+        foreach (var (entry, world) in shadowCasters)
+        {
+            var transform = RaylibFrame.ForRaylib(RaylibFrame.World(world));
+            foreach (var part in entry.Parts)
+            {
+                DrawMesh(part, material, transform);
+                ShadowDrawCalls++;
+                DrawCalls++;
+                Triangles += part.TriangleCount;
+                verticesSinceFlush += part.VertexCount;
+            }
+            if (sliced && verticesSinceFlush >= SliceVertices)
+            {
+                GlDriver.Flush();
+                verticesSinceFlush = 0;
+            }
+        }
+        Rlgl.EnableDepthMask();
+        if (stencilWorks == true) GlDriver.EndOncePerPixel();
+    }
+}

@@ -1,0 +1,117 @@
+using Groundwork.Engine;
+using Groundwork.Game.content;
+using Groundwork.Game.content.prefabs;
+using Groundwork.Game.content.scenes;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.Tests;
+
+/// <summary>The heads-up display explains itself: time left with its warning, the count beside the percentage, the briefing's lead.</summary>
+[Collection("Statics")]
+public class HeadsUpLookTests : IDisposable
+{
+    public HeadsUpLookTests() => ClassLevelState.ResetAll();
+    public void Dispose() => ClassLevelState.ResetAll();
+
+    /// <summary>Steps until the remaining time passes below <paramref name="until"/>, counting the warning's ticks and noting its levels.</summary>
+    private static (int Ticks, HashSet<int> Levels) Run(LevelFlowLevel level, TimeWarning warning, float until)
+    {
+        var seen = new HashSet<long>();
+        var levels = new HashSet<int>();
+        while (level.Controller.timeToCompleteLevel > until)
+        {
+            level.Step();
+            levels.Add(warning.Level);
+            foreach (var shot in warning.Ticks!.OneShots) seen.Add(shot.Id);
+        }
+        return (seen.Count, levels);
+    }
+
+    [Fact]
+    public void TheClockSaysTimeLeftAndTurnsAmberThenRedTickingEachOfTheLastThirtySeconds()
+    {
+        using var level = new LevelFlowLevel(4);
+        level.Step();
+        var warning = level.Game.Find<TimeWarning>();
+        warning.SceneObject.SetActive(true); // the clock's panel, as the level start shows it
+        Assert.Equal("TIME LEFT", warning.Label!.Text);
+        var panel = warning.Panel!;
+        var calm = panel.Color;
+
+        level.Controller.timeToCompleteLevel = 33.5f;
+        var (ticks, levels) = Run(level, warning, 30.2f);
+        Assert.Equal(0, ticks);
+        Assert.Equal(new[] { 0 }, levels);
+        Assert.Equal(calm, panel.Color);
+
+        (ticks, levels) = Run(level, warning, 20.5f);
+        Assert.Equal(10, ticks);            // 30 down to 21
+        Assert.Equal(TimeWarning.Amber, panel.Color);
+        Assert.StartsWith("20 / 350", level.TimeText);
+
+        // Paused, the clock neither moves nor ticks.
+        level.Controller.btnPause();
+        var before = warning.Ticks!.OneShots.Select(o => o.Id).ToHashSet();
+        for (int f = 0; f < 180; f++)
+        {
+            level.Step();
+            Assert.All(warning.Ticks.OneShots, o => Assert.Contains(o.Id, before));
+        }
+        Assert.StartsWith("20 / 350", level.TimeText);
+        TimeController.isGamePaused = false;
+        level.Runtime.Time.TimeScale = 1;
+
+        level.Controller.timeToCompleteLevel = 10.5f;
+        (_, levels) = Run(level, warning, 9.5f);
+        Assert.Equal(TimeWarning.Red, panel.Color);
+        Assert.Contains(2, levels);
+        level.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void TheCountBesideThePercentageFollowsItOrWhatTheTaskPublishes()
+    {
+        using var level = new LevelFlowLevel(4, setup: (_, car) => new LevelSetup { Vehicle = car, HideVehicleUntilStart = false, TaskCount = 10 });
+        level.Step();
+        var count = level.Runtime.Find("TaskCount")!.GetComponent<UiText>()!;
+        Assert.Equal("0 of 10", count.Text);
+        TimeController.Percentage = 40;
+        level.Step();
+        Assert.Equal("40%", level.PercentText);
+        Assert.Equal("4 of 10", count.Text);
+        TimeController.Percentage = 130;
+        level.Step();
+        Assert.Equal("10 of 10", count.Text);
+
+        TaskCount.Publish(level.Runtime, 3, 7);
+        level.Step();
+        Assert.Equal("3 of 7", count.Text);
+        TaskCount.Publish(level.Runtime, 0, 0);
+        level.Step();
+        Assert.False(count.SceneObject.ActiveSelf);
+
+        using var plain = new LevelFlowLevel(4);
+        plain.Step();
+        Assert.Null(plain.Runtime.Find("TaskCount"));
+        level.Game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void TheRollerBriefingLeadsWithWhatWinsAndTheTimeAndIsLaidOutAsItsWholeText()
+    {
+        using var game = new LevelFlowGame(GameBuildList.Create(), 4);
+        game.Step();
+        var missions = game.Find<Missions>();
+        var text = missions.missionTextMesh!;
+        Assert.StartsWith("To win: roll 10 heaps of mud flat within 350 seconds.\n", text.Text);
+        var whole = Level2Scene.BriefingLead + Missions.Texts[4];
+        Assert.Equal(whole, text.LayoutText);
+
+        game.StepSeconds(2.05f);
+        Assert.True(text.Text.Length > Level2Scene.BriefingLead.Length + 10);
+        Assert.StartsWith(text.Text, whole);
+        game.StepSeconds(8f);
+        Assert.Equal(whole, text.Text);
+        game.AssertNoExceptions();
+    }
+}
