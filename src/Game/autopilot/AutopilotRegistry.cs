@@ -15,6 +15,7 @@ public static class AutopilotRegistry
         ["levelselection"] = MenuAutopilot.LevelSelection,
         ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
+        ["level3"] = SpreaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
     }.ToFrozenDictionary();
 

@@ -24,6 +24,7 @@ public static class GameBuildList
         ["levelselection"] = scenes.LevelSelectionScene.Build,
         ["level1"] = scenes.Level1Scene.Build,
         ["level2"] = scenes.Level2Scene.Build,
+        ["level3"] = scenes.Level3Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
     };
 
