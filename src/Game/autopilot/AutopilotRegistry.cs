@@ -8,7 +8,7 @@ public delegate System.Collections.IEnumerator AutopilotPlan(AutopilotPlayer pla
 /// <summary>Which scripted player plays which scene, by scene name: one line per scene, fixed for the process.</summary>
 public static class AutopilotRegistry
 {
-    private static readonly FrozenDictionary<string, AutopilotPlan> plans = new Dictionary<string, AutopilotPlan>
+    private static readonly Dictionary<string, AutopilotPlan> plans = new()
     {
         ["mainmenu"] = MenuAutopilot.MainMenu,
         ["vehiclechoice"] = MenuAutopilot.VehicleChoice,
@@ -17,9 +17,13 @@ public static class AutopilotRegistry
         ["level2"] = RollerAutopilot.Play,
         ["level3"] = SpreaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
-    }.ToFrozenDictionary();
+        ["level20"] = MissionAutopilot.Level20,
+    };
 
-    public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;
+    // The table above is only read through this fixed copy: no test or run can change it for another.
+    private static readonly FrozenDictionary<string, AutopilotPlan> fixedPlans = plans.ToFrozenDictionary();
 
-    public static IReadOnlyCollection<string> Scenes => plans.Keys;
+    public static AutopilotPlan? For(string sceneName) => fixedPlans.TryGetValue(sceneName, out var plan) ? plan : null;
+
+    public static IReadOnlyCollection<string> Scenes => fixedPlans.Keys;
 }
