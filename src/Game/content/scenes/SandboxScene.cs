@@ -58,7 +58,7 @@ public static class SandboxScene
     private static SceneObject Look(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        sun.Transform.EulerAngles = new Vector3(45f, -65f, 0f);  // as every level's sun
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
@@ -81,12 +81,14 @@ public static class SandboxScene
         var mud = Materials.Lit("mud", Mud);
         var concrete = Materials.Lit("concrete", Concrete);
 
-        var ground = Part(scene, statics, "Ground", Primitives.UnitPlane, grass, new Vector3(0, 0, 0), new Vector3(400, 1, 400));
+        // The ground and the mud on it stay out of the merge: they catch shadows, they cast none.
+        var flat = scene.CreateObject("Flat");
+        var ground = Part(scene, flat, "Ground", Primitives.UnitPlane, grass, new Vector3(0, 0, 0), new Vector3(400, 1, 400));
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Size = new Vector3(1, 0.2f, 1);
         groundCollider.Center = new Vector3(0, -0.1f, 0);
-
-        Part(scene, statics, "Mud patch", Primitives.UnitPlane, mud, new Vector3(10, 0.02f, 12), new Vector3(12, 1, 9));
+        var mudPatch = Part(scene, flat, "Mud patch", Primitives.UnitPlane, mud, new Vector3(10, 0.02f, 12), new Vector3(12, 1, 9));
+        foreach (var part in new[] { ground, mudPatch }) part.GetComponent<MeshRenderer>()!.CastShadows = false;
         Part(scene, statics, "Slab", Primitives.Cube, concrete, new Vector3(-12, 0.15f, 10), new Vector3(8, 0.3f, 8));
 
         // A row of coloured blocks to drive around.
