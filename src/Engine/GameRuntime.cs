@@ -32,7 +32,7 @@ public sealed class GameRuntime : IDisposable
     {
         Options = options;
         Clock = options.Clock;
-        Log = new PlatformLog(options.DataDir, echoTo: options.LogEcho);
+        Log = new PlatformLog(options.DataDir, echoTo: options.LogEcho, clock: Clock);
         Time = new GameTime();
         Input = new InputState();
         Screen = new ScreenInfo(options.ScreenWidth, options.ScreenHeight);

@@ -84,12 +84,14 @@ public class DesktopOptionsTests
     [Theory]
     [InlineData("0", 0, null)]
     [InlineData("sandbox", -1, null)]
-    [InlineData("5", null, "is not built yet")]
+    [InlineData("a reserved place", null, "is not built yet")]
     [InlineData("999", null, "there is no scene 999")]
     [InlineData("nowhere", null, "no loadable scene named 'nowhere'")]
     public void TheStartSceneMustBeLoadable(string scene, int? expected, string? message)
     {
         var list = content.GameBuildList.Create();
+        // Levels are built one by one: take whichever place of the list is still reserved.
+        if (scene == "a reserved place") scene = list.Scenes.ToList().FindIndex(s => s.IsReserved).ToString();
         var o = HostOptions.Parse(new[] { "--scene", scene }, out _)!;
         var index = o.ResolveScene(list, out var error);
         if (message == null)
@@ -193,7 +195,8 @@ public class DesktopHeadlessRunTests : IDisposable
     [Fact]
     public void AnUnattendedRunWhoseScriptedPlayerCannotGoOnEndsWithAResultLineThatSaysWhy()
     {
-        var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay");
+        // The frame limit only keeps a regression from spinning for ever; the player gives up long before it.
+        var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay", "--frames", "5000");
         Assert.Equal(1, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(@"^result: sandbox stopped \(no scripted player for scene 'sandbox'\) after \d+ frames$", line);

@@ -19,6 +19,7 @@ public class SiteEdgeTests
     {
         { "level1", "Dumper" },
         { "level2", "Roller" },
+        { "level3", "Spreader" },
     };
 
     [Theory]

@@ -19,15 +19,17 @@ public sealed class PlatformLog : IDisposable
     private readonly string? filePath;
     private StreamWriter? file;
     private long fileBytes;
+    private readonly TimeProvider clock;
 
     public int Capacity { get; }
     /// <summary>Also print every line here (the desktop host's --verbose hands in standard error); null prints nothing.</summary>
     public TextWriter? EchoTo { get; set; }
     public int LineCount { get; private set; }
 
-    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes, TextWriter? echoTo = null)
+    public PlatformLog(string? dataDir = null, int capacity = 4000, long maxFileBytes = DefaultMaxFileBytes, TextWriter? echoTo = null, TimeProvider? clock = null)
     {
         EchoTo = echoTo;
+        this.clock = clock ?? TimeProvider.System;
         Capacity = capacity;
         MaxFileBytes = maxFileBytes;
         if (dataDir == null) return;
@@ -86,7 +88,7 @@ public sealed class PlatformLog : IDisposable
             {
                 try
                 {
-                    string stamped = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line;
+                    string stamped = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line;
                     if (stack != null) stamped += Environment.NewLine + stack;
                     long bytes = System.Text.Encoding.UTF8.GetByteCount(stamped) + Environment.NewLine.Length;
                     // Rotate before a line that would overflow, so the newest line is always in log.txt.

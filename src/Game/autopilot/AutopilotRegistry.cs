@@ -13,7 +13,9 @@ public static class AutopilotRegistry
         ["levelselection"] = MenuAutopilot.LevelSelection,
         ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
+        ["level3"] = SpreaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
+        ["level20"] = MissionAutopilot.Level20,
     };
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;

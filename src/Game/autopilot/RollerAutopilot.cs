@@ -38,7 +38,7 @@ public static class RollerAutopilot
         var driver = new VehicleDriver(p, roller.Transform, gas, brake);
         p.Log($"driving from {roller.Transform.Position}");
         float nextReport = 0;
-        while (p.Runtime.Result == null && p.Find(SuccessPanel) == null)
+        while (!p.LevelOver)
         {
             var heap = Nearest(p, roller.Transform, driver);
             if (heap == null) { driver.Coast(); yield return null; continue; }

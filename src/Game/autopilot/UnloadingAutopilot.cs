@@ -88,7 +88,7 @@ public static class UnloadingAutopilot
         if (next != null) yield return p.Tap(next);
     }
 
-    private static bool Over(AutopilotPlayer p) => p.Runtime.Result != null || p.Find(RollerAutopilot.SuccessPanel) != null;
+    private static bool Over(AutopilotPlayer p) => p.LevelOver;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

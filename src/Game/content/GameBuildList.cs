@@ -24,7 +24,9 @@ public static class GameBuildList
         ["levelselection"] = scenes.LevelSelectionScene.Build,
         ["level1"] = scenes.Level1Scene.Build,
         ["level2"] = scenes.Level2Scene.Build,
+        ["level3"] = scenes.Level3Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
+        ["level20"] = scenes.Level20Scene.Build,
     };
 
     public static BuildList Create()

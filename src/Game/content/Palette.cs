@@ -31,6 +31,8 @@ public static class Palette
     public static readonly Material Gravel = Make("gravel", 0.66f, 0.6f, 0.5f);
     public static readonly Material Sand = Make("sand", 0.86f, 0.76f, 0.54f);
     public static readonly Material ConcreteGrey = Make("concrete grey", 0.66f, 0.66f, 0.64f);
+    /// <summary>Concrete just spread: darker and wetter than set concrete.</summary>
+    public static readonly Material FreshConcrete = Make("fresh concrete", 0.55f, 0.56f, 0.56f);
     public static readonly Material Asphalt = Make("asphalt", 0.2f, 0.2f, 0.22f);
     public static readonly Material WallWhite = Make("wall white", 0.93f, 0.91f, 0.86f);
     public static readonly Material RoofRed = Make("roof red", 0.66f, 0.2f, 0.14f);

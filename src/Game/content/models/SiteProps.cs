@@ -87,6 +87,43 @@ public static class SiteProps
         return plot;
     }
 
+    private static readonly Dictionary<float, Mesh> slabs = new();
+
+    /// <summary>A thin square slab of the given side with its base on the ground, shared by every patch of that size.</summary>
+    private static Mesh Slab(float size)
+    {
+        lock (slabs)
+        {
+            if (slabs.TryGetValue(size, out var mesh)) return mesh;
+            var b = new MeshBuilder("slab " + size);
+            b.Append(Primitives.Cube, Matrix4x4.CreateScale(size, 0.04f, size) * Matrix4x4.CreateTranslation(0, 0.02f, 0));
+            return slabs[size] = ModelBuilder.AgreeWindingWithNormals(b.ToMesh());
+        }
+    }
+
+    /// <summary>
+    /// A square patch of the site waiting for concrete (tag "rod"): its own renderer is the gravel base
+    /// that takes the concrete look, its first child the rolled mud over it (the uncovered look), and a
+    /// trigger box a little taller than a spreader's look-ahead ray, so the ray finds it and vehicles pass.
+    /// </summary>
+    public static SceneObject ConcretePatch(Scene scene, string name, Vector3 position, float size)
+    {
+        var patch = scene.CreateObject(name);
+        patch.Transform.Position = position;
+        patch.Tag = "rod";
+        var renderer = patch.AddComponent<MeshRenderer>();
+        renderer.Mesh = Slab(size);
+        renderer.Material = Palette.Sand;
+        new ModelBuilder()
+            .Box(Palette.FlatMud, new Vector3(0, 0.06f, 0), new Vector3(size - 0.12f, 0.04f, size - 0.12f))
+            .Build(scene, "uncovered", patch);
+        var box = patch.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(size, 1.2f, size);
+        box.Center = new Vector3(0, 0.6f, 0);
+        return patch;
+    }
+
     /// <summary>A simple tree: a trunk and a round crown, cheap enough to plant by the dozen (about 120 triangles).</summary>
     public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f, float yaw = 0f)
     {
