@@ -195,7 +195,8 @@ public class DesktopHeadlessRunTests : IDisposable
     [Fact]
     public void AnUnattendedRunWhoseScriptedPlayerCannotGoOnEndsWithAResultLineThatSaysWhy()
     {
-        var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay");
+        // The frame limit only keeps a regression from spinning for ever; the player gives up long before it.
+        var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay", "--frames", "5000");
         Assert.Equal(1, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(@"^result: sandbox stopped \(no scripted player for scene 'sandbox'\) after \d+ frames$", line);

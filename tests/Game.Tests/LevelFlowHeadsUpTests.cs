@@ -80,17 +80,20 @@ public class LevelFlowHeadsUpTests : IDisposable
         Assert.Equal(new[] { p.VehicleView }, Drawing(level));
 
         var c = level.Controller;
+        var player = new Groundwork.Game.autopilot.AutopilotPlayer(level.Runtime);
         foreach (var (view, target) in new (Action, SceneObject?)[] { (c.leftView, c.leftCube), (c.rightView, c.rightCube), (c.upView, c.upCube), (c.frontView, level.Car) })
         {
             view();
             level.Step();
             Assert.Equal(new[] { p.VehicleView }, Drawing(level));
             Assert.Same(target!.Transform, p.Chase.Target);
+            Assert.Same(p.VehicleView, player.WorldCamera()); // what a scripted player sees the world through
 
             p.MainCamera.SendMessageUpwards("SetTar");
             level.Step();
             // The main camera shows, 58 units behind the site horizontally, heading for 13 above it.
             Assert.Equal(new[] { p.MainView }, Drawing(level));
+            Assert.Same(p.MainView, player.WorldCamera());
             var offset = p.MainCamera.Transform.Position - site!.Transform.Position;
             Assert.Equal(58f, new Vector2(offset.X, offset.Z).Length(), 2);
             Assert.Equal(site.Transform, p.Follow.target);

@@ -80,10 +80,24 @@ public sealed class AutopilotPlayer
         return cam is { IsActiveAndEnabled: true } ? cam : null;
     }
 
-    /// <summary>Where a 3D object appears on the screen through the main camera; null when it is hidden or behind the camera.</summary>
+    /// <summary>
+    /// The camera the player sees the world through: the main camera when it is on, otherwise the
+    /// drawing camera of the world (in a vehicle level, the vehicle camera on `carCam`).
+    /// </summary>
+    public Camera? WorldCamera()
+    {
+        var main = MainCamera();
+        if (main != null) return main;
+        Camera? best = null;
+        foreach (var c in Runtime.Rendering.Cameras)
+            if ((c.CullingMask & ~(1 << Layers.HeadsUp)) != 0 && !c.Orthographic) best = c; // the last drawn is on top
+        return best;
+    }
+
+    /// <summary>Where a 3D object appears on the screen through the world's camera; null when it is hidden or behind the camera.</summary>
     public Vector2? WorldPoint(SceneObject target)
     {
-        var cam = MainCamera();
+        var cam = WorldCamera();
         if (cam == null || !target.ActiveInHierarchy) return null;
         var p = cam.WorldToScreenPoint(target.Transform.Position);
         if (p.Z <= 0) return null;
@@ -119,7 +133,7 @@ public sealed class AutopilotPlayer
         yield return Tap(p.Value);
     }
 
-    /// <summary>Taps a 3D object of the scene where the main camera shows it (menus with tappable models).</summary>
+    /// <summary>Taps a 3D object of the scene where the world's camera shows it (menus with tappable models).</summary>
     public IEnumerator TapWorld(SceneObject target)
     {
         var p = WorldPoint(target);
