@@ -11,7 +11,7 @@ namespace Groundwork.Game.content.scenes;
 /// <summary>What the driving-mission scenes share: the level pieces round a driven vehicle, and the wiring of its mission script.</summary>
 public static class MissionScene
 {
-    /// <summary>The level prefab round a driven vehicle, with the follow camera (no target: the vehicle camera leads) and the radar placed.</summary>
+    /// <summary>The level prefab round a driven vehicle (its main camera carries the follow camera; the vehicle camera shows the level) and the radar placed.</summary>
     public static LevelPieces Pieces(Scene scene, DrivenVehicle vehicle, string briefing, int[]? timeLimits = null)
     {
         var pieces = LevelPrefab.Build(scene, new LevelSetup
@@ -24,7 +24,6 @@ public static class MissionScene
             BriefingText = briefing,
             TimeLimits = timeLimits,
         });
-        pieces.MainCamera.AddComponent<SmoothFollow>();
         PlaceRadar(vehicle.Radar);
         return pieces;
     }
