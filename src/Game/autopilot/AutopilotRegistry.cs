@@ -15,6 +15,7 @@ public static class AutopilotRegistry
         ["level2"] = RollerAutopilot.Play,
         ["level3"] = SpreaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
+        ["level20"] = MissionAutopilot.Level20,
     };
 
     public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;

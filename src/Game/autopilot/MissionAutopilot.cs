@@ -20,6 +20,21 @@ public static class MissionAutopilot
         yield return Finish(p);
     }
 
+    public static IEnumerator Level20(AutopilotPlayer p)
+    {
+        MissionDriver? driver = null;
+        yield return Begin(p, "Bus", d => driver = d);
+        if (driver == null) yield break;
+        driver.Cruise = 10f;
+        driver.TurnSpeed = 5f;
+        driver.HalfWidth = BusHalfWidth;
+        driver.Follow(Level20Scene.Route);
+        yield return driver.Run(() => p.Runtime.Result != null);
+        yield return Finish(p);
+    }
+
+    private const float BusHalfWidth = 1.3f;
+
     /// <summary>Taps start and waits for the vehicle and the pedals.</summary>
     public static IEnumerator Begin(AutopilotPlayer p, string vehicleName, Action<MissionDriver> ready)
     {
