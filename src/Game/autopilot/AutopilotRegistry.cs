@@ -18,6 +18,7 @@ public static class AutopilotRegistry
         ["level3"] = SpreaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
+        ["level24"] = MissionAutopilot.Level24,
     };
 
     // The table above is only read through this fixed copy: no test or run can change it for another.

@@ -27,6 +27,7 @@ public static class GameBuildList
         ["level3"] = scenes.Level3Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
         ["level20"] = scenes.Level20Scene.Build,
+        ["level24"] = scenes.Level24Scene.Build,
     };
 
     public static BuildList Create()

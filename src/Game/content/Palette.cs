@@ -25,6 +25,10 @@ public static class Palette
     public static readonly Material FlatMud = Make("flat mud", 0.58f, 0.42f, 0.26f);
     /// <summary>Freshly dug earth of a plot waiting for its mud: darker than a heap.</summary>
     public static readonly Material DugEarth = Make("dug earth", 0.36f, 0.25f, 0.16f);
+    /// <summary>Earth pressed dark by tyres.</summary>
+    public static readonly Material TyreTrack = Make("tyre track", 0.44f, 0.34f, 0.22f);
+    /// <summary>A site road of packed gravel.</summary>
+    public static readonly Material Gravel = Make("gravel", 0.66f, 0.6f, 0.5f);
     public static readonly Material Sand = Make("sand", 0.86f, 0.76f, 0.54f);
     public static readonly Material ConcreteGrey = Make("concrete grey", 0.66f, 0.66f, 0.64f);
     /// <summary>Concrete just spread: darker and wetter than set concrete.</summary>
