@@ -58,6 +58,32 @@ public class CharacterStepTests
         g.AssertNoExceptions();
     }
 
+    [Fact]
+    public void AFigureClimbsAFlightOfStairsAndComesDownTheFarSide()
+    {
+        using var g = new TestGame();
+        Box(g, "road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 60));
+        // Five steps of 0.2 up from z = 2 and five down again: the two top ones make a landing at height 1.
+        for (int i = 0; i < 5; i++)
+        {
+            float top = 0.2f * (i + 1);
+            Box(g, "up" + i, new Vector3(0, top / 2, 2.25f + 0.5f * i), new Vector3(6, top, 0.5f));
+            Box(g, "down" + i, new Vector3(0, top / 2, 6.75f - 0.5f * i), new Vector3(6, top, 0.5f));
+        }
+        var (cc, figure) = Walk(g, 0.3f, seconds: 2.6f); // each riser takes a few frames to go over
+        Assert.Equal(1f, figure.Transform.Position.Y, 1); // at the top, on the landing
+        for (int i = 0; i < 150; i++)
+        {
+            float fall = cc.IsGrounded ? -1f : -4f;
+            cc.Move(new Vector3(0, fall, 2f) * TestGame.Frame);
+            g.Step();
+        }
+        var p = figure.Transform.Position;
+        Assert.True(p.Z > 8f, $"got only to z {p.Z}");
+        Assert.Equal(0f, p.Y, 1); // down again on the road
+        g.AssertNoExceptions();
+    }
+
     [Theory]
     [InlineData(20f, true)]
     [InlineData(60f, false)]
