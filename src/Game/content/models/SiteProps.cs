@@ -124,6 +124,29 @@ public static class SiteProps
         return patch;
     }
 
+    /// <summary>
+    /// A patch of dry mud for the water truck (tag "rod"): its own renderer is the wet look, off until the
+    /// spray reaches it; its first child the dry look over it; a flat mesh collider that the spray's
+    /// drops land on and vehicles drive over.
+    /// </summary>
+    public static SceneObject WaterPatch(Scene scene, string name, Vector3 position, float size)
+    {
+        var patch = scene.CreateObject(name);
+        patch.Transform.Position = position;
+        patch.Tag = "rod";
+        var wet = patch.AddComponent<MeshRenderer>();
+        wet.Mesh = Slab(size);
+        wet.Material = Palette.WetMud;
+        wet.Enabled = false;
+        var dry = scene.CreateObject("dry", patch);
+        dry.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        var dryLook = dry.AddComponent<MeshRenderer>();
+        dryLook.Mesh = Slab(size);
+        dryLook.Material = Palette.FlatMud;
+        patch.AddComponent<MeshCollider>().Mesh = Slab(size);
+        return patch;
+    }
+
     /// <summary>A simple tree: a trunk and a round crown, cheap enough to plant by the dozen (about 120 triangles).</summary>
     public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f, float yaw = 0f)
     {
