@@ -20,6 +20,7 @@ public class SiteEdgeTests
         { "level1", "Dumper" },
         { "level2", "Roller" },
         { "level3", "Spreader" },
+        { "level16", "WaterTruck" },
     };
 
     [Theory]

@@ -16,8 +16,10 @@ public static class AutopilotRegistry
         ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
         ["level3"] = SpreaderAutopilot.Play,
+        ["level16"] = WaterAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
+        ["level24"] = MissionAutopilot.Level24,
     };
 
     // The table above is only read through this fixed copy: no test or run can change it for another.

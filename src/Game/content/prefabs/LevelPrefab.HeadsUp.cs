@@ -51,10 +51,10 @@ public static partial class LevelPrefab
         if (setup.HasWater)
         {
             water = Anchored(scene, rig, "btnWater", ScreenTopRight, new Vector2(-58, nextY));
-            var on = RoundButton(scene, water, "btnOn", null, "", "WATER ON", HudKit.Calm, null, Vector2.Zero, picture: GamePictures.WaterDrop);
-            var off = RoundButton(scene, water, "btnOff", null, "", "WATER OFF", HudKit.Bad, null, Vector2.Zero, picture: GamePictures.WaterDrop);
-            Bind(on, hudCamera, mainCamera, nameof(TimeController.onWater));
-            Bind(off, hudCamera, mainCamera, nameof(TimeController.offWater));
+            var on = RoundButton(scene, water, "btnOn", null, "", "WATER ON (Q)", HudKit.Calm, null, Vector2.Zero, picture: GamePictures.WaterDrop);
+            var off = RoundButton(scene, water, "btnOff", null, "", "WATER OFF (Q)", HudKit.Bad, null, Vector2.Zero, picture: GamePictures.WaterDrop);
+            Bind(on, hudCamera, mainCamera, nameof(TimeController.onWater)).Shortcut = Key.Q;
+            Bind(off, hudCamera, mainCamera, nameof(TimeController.offWater)).Shortcut = Key.Q;
             off.SetActive(false);
             controller.btnOn = dialogs.btnOn = on;
             controller.btnOff = dialogs.btnOff = off;

@@ -54,7 +54,7 @@ public static class SandboxScene
     private static SceneObject Look(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        sun.Transform.EulerAngles = new Vector3(45f, -65f, 0f);  // as every level's sun
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
@@ -76,12 +76,14 @@ public static class SandboxScene
         var statics = scene.CreateObject("Static");
         var b = new ModelBuilder();
         var ground = Collider(scene, statics, "Ground", Vector3.Zero);
-        b.Add(Palette.Grass, Primitives.UnitPlane, Matrix4x4.CreateScale(400, 1, 400));
+        // The ground and the mud on it catch shadows and cast none.
+        var flat = new ModelBuilder { CastShadows = false };
+        flat.Add(Palette.Grass, Primitives.UnitPlane, Matrix4x4.CreateScale(400, 1, 400));
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Size = new Vector3(400, 0.2f, 400);
         groundCollider.Center = new Vector3(0, -0.1f, 0);
 
-        b.Add(Palette.MudBrown, Primitives.UnitPlane, Matrix4x4.CreateScale(12, 1, 9) * Matrix4x4.CreateTranslation(10, 0.02f, 12));
+        flat.Add(Palette.MudBrown, Primitives.UnitPlane, Matrix4x4.CreateScale(12, 1, 9) * Matrix4x4.CreateTranslation(10, 0.02f, 12));
         b.Box(Palette.ConcreteGrey, new Vector3(-12, 0.15f, 10), new Vector3(8, 0.3f, 8));
 
         // A row of coloured blocks to drive around.
@@ -111,6 +113,7 @@ public static class SandboxScene
         b.Add(Palette.ConstructionYellow, Primitives.Ring(1.1f, 0.18f),
             Matrix4x4.CreateFromQuaternion(MathX.Euler(new Vector3(90, 0, 0))) * Matrix4x4.CreateTranslation(12, 1.3f, 20));
         b.BuildInto(statics);
+        flat.BuildInto(statics);
     }
 
     private static SceneObject Collider(Scene scene, SceneObject parent, string name, Vector3 position)
