@@ -122,7 +122,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         rl.Normals = (float*)MemAlloc((uint)(sourceVertices.Length * 3 * sizeof(float)));
         rl.TexCoords = (float*)MemAlloc((uint)(sourceVertices.Length * 2 * sizeof(float)));
         rl.Indices = (ushort*)MemAlloc((uint)(triangleCount * 3 * sizeof(ushort)));
-        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs;
+        var v = mesh.Vertices; var n = mesh.Normals; var uv = mesh.Uvs; var colors = mesh.Colors;
+        bool tinted = colors.Length == v.Length;
+        if (tinted) rl.Colors = (byte*)MemAlloc((uint)(sourceVertices.Length * 4));
         for (int i = 0; i < sourceVertices.Length; i++)
         {
             int s = sourceVertices[i];
@@ -132,6 +134,11 @@ internal sealed unsafe class GpuMeshes : IDisposable
             rl.Normals[i * 3] = nn.X; rl.Normals[i * 3 + 1] = nn.Y; rl.Normals[i * 3 + 2] = nn.Z;
             var t = RaylibFrame.Uv(s < uv.Length ? uv[s] : Vector2.Zero);
             rl.TexCoords[i * 2] = t.X; rl.TexCoords[i * 2 + 1] = t.Y;
+            if (tinted)
+            {
+                var c = SceneRenderer.ToRl(colors[s]);
+                rl.Colors[i * 4] = c.R; rl.Colors[i * 4 + 1] = c.G; rl.Colors[i * 4 + 2] = c.B; rl.Colors[i * 4 + 3] = c.A;
+            }
         }
         for (int tri = 0; tri < triangleCount; tri++)
         {

@@ -10,17 +10,17 @@ namespace Groundwork.Desktop;
 /// is pointer 0 (y flipped so the origin is the bottom left), keys map to the engine's keys, and the
 /// wheel to scrolling. A click or key tap shorter than a frame still reaches the game.
 /// </summary>
-internal static class InputDevice
+internal sealed class InputDevice
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
     // What this device itself holds in the feed. Only changes of the real mouse and keys are passed
     // on, so a scripted player writing into the same feed keeps its own pointer and keys.
-    private static Vector2? lastMouse;
-    private static bool mouseHeld;
-    private static readonly bool[] keysHeld = new bool[KeyMap.Length];
+    private Vector2? lastMouse;
+    private bool mouseHeld;
+    private readonly bool[] keysHeld = new bool[KeyMap.Length];
 
-    public static void Poll(InputFeed feed, int screenHeight)
+    public void Poll(InputFeed feed, int screenHeight)
     {
         var m = GetMousePosition();
         var p = new Vector2(m.X, screenHeight - m.Y);

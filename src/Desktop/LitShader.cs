@@ -2,7 +2,8 @@ namespace Groundwork.Desktop;
 
 /// <summary>
 /// The lighting shader of the 3D view: a soft directional sun with a sky-and-ground ambient fill,
-/// material colour (times texture, in the textured variants), linear fog by depth; unlit materials
+/// material colour (times texture, in the textured variants, and times the vertex colour where a mesh
+/// has one: a ground's patches cost nothing per pixel that way), linear fog by depth; unlit materials
 /// skip the lighting but keep the fog. The light is worked out per vertex: the game's shapes are
 /// flat-faced blocks whose faces carry one normal each, so that is exact for the sun and the fill and
 /// leaves each pixel a multiply and a blend, which is what a software rasteriser can afford at 60
@@ -20,6 +21,7 @@ internal static class LitShader
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;         // white where the mesh has no colours of its own
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
@@ -60,10 +62,10 @@ internal static class LitShader
             """)}}
             {{(textured ? """
             fragTexCoord = vertexTexCoord;
-            fragLight = light;
+            fragLight = light * vertexColor.rgb;
             fragAdded = added;
             """ : """
-            fragColor = colDiffuse.rgb * light + added;
+            fragColor = colDiffuse.rgb * vertexColor.rgb * light + added;
             """)}}
             float depth = -dot(toEye, viewForward);
             fragFog = fogParams.z > 0.5 ? (depth - fogParams.x) / max(fogParams.y - fogParams.x, 0.001) : 0.0;

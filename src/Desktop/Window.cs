@@ -13,6 +13,7 @@ internal sealed class Window : IDisposable
     private readonly SceneRenderer renderer;
     private readonly UiPainter uiPainter;
     private readonly AudioDevice audio;
+    private readonly InputDevice input = new();
     private readonly Random shakeNoise = new(7);
     private int lastVibrationCount;
     private float shakeLeft;
@@ -96,7 +97,7 @@ internal sealed class Window : IDisposable
     public void BeginFrame(GameRuntime runtime)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        InputDevice.Poll(runtime.Input.Feed, Height);
+        input.Poll(runtime.Input.Feed, Height);
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
     }

@@ -13,6 +13,11 @@ public sealed class RuntimeOptions
     public IPlatformHost? Host { get; init; }
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
+    /// <summary>
+    /// The game's own services for this run (its build settings, SDK stand-ins, limits), each found by
+    /// its type through <see cref="PlatformServices.Service{T}"/>; a type not given starts as new.
+    /// </summary>
+    public IReadOnlyList<object> Services { get; init; } = [];
     /// <summary>The real clock behind download time limits and other waits outside game time; tests hand in a fake one.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>Where log lines are echoed from the first one on (the host's --verbose: standard error), so start-up lines show too.</summary>
@@ -39,7 +44,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
         Invokes = new InvokeScheduler(this);
-        Platform = new PlatformServices(Log, options.Host, options.IsHandset);
+        Platform = new PlatformServices(Log, options.Host, options.IsHandset, options.Services);
         Prefs = new PreferencesStore(options.DataDir, Log, Clock);
         Web = new WebRequests(Log, Clock);
         Physics = new PhysicsWorld(this);
@@ -76,6 +81,9 @@ public sealed class GameRuntime : IDisposable
     public SequenceScheduler Sequences { get; }
     public InvokeScheduler Invokes { get; }
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Counts pose changes of the transforms of this run, so physics can skip re-checking a scene where nothing moved.</summary>
+    internal int TransformChanges;
 
     public Scene ActiveScene => Scenes.Active;
     /// <summary>How the game says the run ended ("success", "failed", "timeup", "gameover"); null while it goes on.</summary>

@@ -33,12 +33,10 @@ public static class ClassLevelState
         Groundwork.Game.earthworks.fillSand.isfilled = false;
         PedalControls.PedalHeld = false;
         Mybutton.mybutton = null;
-        BuildSettings.Current = BuildSettings.Defaults;
-        AdvertisingSdk.Instance = new AdvertisingSdk();
         Joystick.ClearListeners();
         GetSplashLink.mainServerUrl = "";
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
-        PromotionDownloads.Reset();
+        Groundwork.Game.building.fixRods.isPicked = false;
     }
 }

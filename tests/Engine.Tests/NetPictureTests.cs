@@ -1,5 +1,13 @@
 namespace Groundwork.Engine.Tests;
 
+/// <summary>
+/// The decoder's count of native allocations is one for the whole process: a test that reads it runs
+/// alone, or a picture decoded by a parallel test shows in its count.
+/// </summary>
+[CollectionDefinition("Decoder allocations", DisableParallelization = true)]
+public sealed class DecoderAllocationsCollection { }
+
+[Collection("Decoder allocations")]
 public class NetPictureTests
 {
     private const int W = 5, H = 3; // five pixels a row, so packed rows of small depths end part-way through a byte
@@ -190,13 +198,14 @@ public class NetPictureTests
         var file = Claiming(width, height, depth, jpeg);
         Assert.True(file.Length < 1000, $"{what}: the fixture is {file.Length} bytes");
         long before = GC.GetAllocatedBytesForCurrentThread();
+        long nativeBefore = StbImageSharp.StbImage.NativeAllocations;
         var texture = PictureDecoder.TryDecode(file, out var error);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Null(texture);
         Assert.StartsWith("not a picture", error);
         Assert.True(allocated < 256 * 1024, $"{what}: {allocated} bytes allocated");
-        Assert.Equal(0, StbImageSharp.StbImage.NativeAllocations);
+        Assert.Equal(nativeBefore, StbImageSharp.StbImage.NativeAllocations);
     }
 
     [Fact]

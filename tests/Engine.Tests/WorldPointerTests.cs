@@ -121,6 +121,12 @@ public sealed class WorldPointerTests : IDisposable
         tile.SetActive(true);
         Assert.Equal(new[] { "down tile" }, drag.Events);
 
+        game.Runtime.Pointer.HitTriggers = true; // asked for, the marker takes it
+        Feed.PressPointer(ScreenOf(Vector3.Zero)); game.Step();
+        Feed.ReleasePointer(); game.Step();
+        Assert.Equal(new[] { "down des2Cube", "up" }, markerDrag.Events);
+        game.Runtime.Pointer.HitTriggers = false;
+
         // A panel over the tile takes the press for the interface.
         var canvas = UiBuilder.Canvas(game.Scene, "Canvas");
         UiBuilder.Panel(canvas, "Panel", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.White);
@@ -155,6 +161,24 @@ public sealed class WorldPointerTests : IDisposable
         button.Layer = Layers.Default; // the heads-up camera no longer sees it: the press goes through
         Feed.PressPointer(ScreenOf(Vector3.Zero)); game.Step();
         Assert.Equal(new[] { "down ground tile" }, groundDrag.Events);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void APressOnAPartOfABodyReachesThePartAndTheBody()
+    {
+        var sample = game.Create("sample");
+        var body = sample.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var bodyDrag = sample.AddComponent<Dragger>();
+        var (part, partDrag) = Sample("tile face", Vector3.Zero);
+        part.Transform.SetParent(sample.Transform, worldPositionStays: true);
+        game.Step();
+        Feed.PressPointer(ScreenOf(Vector3.Zero)); game.Step();
+        Feed.MovePointer(ScreenOf(new Vector3(2, 0, 0))); game.Step();
+        Feed.ReleasePointer(); game.Step();
+        Assert.Equal(new[] { "down tile face", "drag", "up" }, partDrag.Events);
+        Assert.Equal(new[] { "down tile face", "drag", "up" }, bodyDrag.Events);
         game.AssertNoExceptions();
     }
 

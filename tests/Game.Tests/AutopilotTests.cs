@@ -19,8 +19,7 @@ public class AutopilotTests
             UiBuilder.Button(canvas, "go", "GO", UiAnchor.Center, new Vector2(0, 100), new Vector2(200, 80), () => clicks++);
             pedal = UiBuilder.Button(canvas, "pedal", "GAS", UiAnchor.BottomRight, new Vector2(-80, 80), new Vector2(120, 160));
         });
-        AutopilotRegistry.Register("test", Plan);
-        var host = AutopilotHost.Start(game.Runtime);
+        var host = AutopilotHost.Start(game.Runtime).Play("test", Plan);
         Assert.Same(host, AutopilotHost.Start(game.Runtime));      // one scripted player per game
 
         IEnumerator Plan(AutopilotPlayer p)

@@ -5,15 +5,8 @@ using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.Tests;
 
-[Collection("Statics")]
 public class ConsentDialogTests
 {
-    public ConsentDialogTests()
-    {
-        ClassLevelState.ResetAll();
-        PromotionTestSettings.Use();
-    }
-
     private static void Consent(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
@@ -41,13 +34,13 @@ public class ConsentDialogTests
         Assert.False(panel.ActiveSelf);
         Assert.Equal(1, game.Prefs.GetInt("GDPR"));
         Assert.False(game.Log.Contains("IACCEPT"));
-        Assert.Empty(AdvertisingSdk.Instance.Calls);
-        Assert.False(AdvertisingSdk.Instance.ConsentGranted);
+        Assert.Empty(AdvertisingSdk.Of(game.Runtime).Calls);
+        Assert.False(AdvertisingSdk.Of(game.Runtime).ConsentGranted);
 
         game.Reload(1);
         game.Step();
         Assert.False(game.Find<gdprdialog>().gdprscence!.ActiveSelf);
-        Assert.Empty(AdvertisingSdk.Instance.Calls);
+        Assert.Empty(AdvertisingSdk.Of(game.Runtime).Calls);
         game.AssertNoExceptions();
     }
 
@@ -66,13 +59,13 @@ public class ConsentDialogTests
         Assert.False(dialog.gdprscence.ActiveSelf);
         Assert.Equal(1, game.Prefs.GetInt("GDPR"));
         Assert.Equal(1, game.Log.Count("IACCEPT"));
-        Assert.Equal(new[] { "ForceGdprApplies()", "Partner.GrantConsent()" }, AdvertisingSdk.Instance.CallLog);
-        Assert.True(AdvertisingSdk.Instance.GdprApplies && AdvertisingSdk.Instance.ConsentGranted);
+        Assert.Equal(new[] { "ForceGdprApplies()", "Partner.GrantConsent()" }, AdvertisingSdk.Of(game.Runtime).CallLog);
+        Assert.True(AdvertisingSdk.Of(game.Runtime).GdprApplies && AdvertisingSdk.Of(game.Runtime).ConsentGranted);
 
         // The game does not tell the SDK again on a later start: the SDK keeps its consent itself.
         game.Reload(1);
         game.Step();
-        Assert.Equal(2, AdvertisingSdk.Instance.Calls.Count);
+        Assert.Equal(2, AdvertisingSdk.Of(game.Runtime).Calls.Count);
         Assert.False(game.Find<gdprdialog>().gdprscence!.ActiveSelf);
     }
 
@@ -82,8 +75,8 @@ public class ConsentDialogTests
     [InlineData("file:///etc/passwd", false)]
     public void PrivacyPolicyOpensOnlyAWebAddress(string address, bool opened)
     {
-        PromotionTestSettings.Use(privacyPolicyUrl: address);
         using var game = PromotionTestGame.Seeded(Consent);
+        PromotionTestSettings.Use(game, privacyPolicyUrl: address);
         game.Step();
 
         Button(game, "PrivacyPolicyButton").SimulateClick();

@@ -21,11 +21,9 @@ public class LevelFlowClockTests : IDisposable
         TimeController.isTimeOver = true;
         TimeController.isDroping = true;
         TimeController.controlltilt = TimeController.controllbutton = TimeController.controllsteer = true;
-        AdvertisingSdk.Instance = new AdvertisingSdk();
-        BuildSettings.Current = new BuildSettings { interstitialAdUnitId = "0123456789abcdef0123456789abcdef" };
         using var level = new LevelFlowLevel(3);
+        level.Game.Use(new BuildSettings { interstitialAdUnitId = "0123456789abcdef0123456789abcdef" });
         level.Step();
-        BuildSettings.Current = BuildSettings.Defaults;
 
         Assert.Equal("299 / 300", level.TimeText);
         Assert.Equal("0%", level.PercentText);
@@ -36,7 +34,7 @@ public class LevelFlowClockTests : IDisposable
         Assert.False(TimeController.controlltilt || TimeController.controllbutton || TimeController.controllsteer);
         Assert.Contains("StoneCounter = 0", level.Runtime.Log.Lines);
         // The controller and the dialogs each ask for the level's interstitial, with empty keywords.
-        Assert.Equal(2, AdvertisingSdk.Instance.CallLog.Count(c => c == "PreloadInterstitial(\"0123456789abcdef0123456789abcdef\", \"\", \"\")"));
+        Assert.Equal(2, AdvertisingSdk.Of(level.Runtime).CallLog.Count(c => c == "PreloadInterstitial(\"0123456789abcdef0123456789abcdef\", \"\", \"\")"));
         level.Game.AssertNoExceptions();
     }
 

@@ -10,11 +10,7 @@ namespace Groundwork.Game.Tests;
 public class MenuTests : IDisposable
 {
     public MenuTests() => ClassLevelState.ResetAll();
-    public void Dispose()
-    {
-        ClassLevelState.ResetAll();
-        BuildSettings.Current = BuildSettings.Defaults;
-    }
+    public void Dispose() => ClassLevelState.ResetAll();
 
     private static LevelFlowGame Menu(bool handset = true)
     {
@@ -71,8 +67,8 @@ public class MenuTests : IDisposable
             Click(plain, "MoreGames");
             Assert.Empty(plain.Runtime.Platform.OpenedUrls);
         }
-        BuildSettings.Current = new BuildSettings { moreGamesStoreUrl = "https://store.example/vireo", feedbackUrl = "https://vireo.example/feedback" };
         using var game = Menu();
+        game.Use(new BuildSettings { moreGamesStoreUrl = "https://store.example/vireo", feedbackUrl = "https://vireo.example/feedback" });
         Click(game, "MoreGames");
         Click(game, "Feedback");
         Assert.Equal(new[] { "https://store.example/vireo", "https://vireo.example/feedback" }, game.Runtime.Platform.OpenedUrls);

@@ -29,11 +29,14 @@ public sealed class MissionGame : IDisposable
         Runtime.AllObjects().FirstOrDefault(o => o.Name == name && o.GetComponent<BoxCollider>() is { IsTrigger: true })
         ?? throw new InvalidOperationException($"no trigger '{name}'");
 
-    /// <summary>Puts a vehicle down in the middle of a trigger volume at its own height and lets one frame of physics report it.</summary>
+    /// <summary>
+    /// Puts a vehicle down in the middle of a trigger volume at its own height, heading the way the
+    /// volume faces (a spot's volume lies along its road), and lets one frame of physics report it.
+    /// </summary>
     public void DriveInto(SceneObject vehicle, SceneObject trigger)
     {
         var at = trigger.Transform.Position;
-        vehicle.Transform.Position = new Vector3(at.X, vehicle.Transform.Position.Y, at.Z);
+        vehicle.Transform.SetPositionAndRotation(new Vector3(at.X, vehicle.Transform.Position.Y, at.Z), trigger.Transform.Rotation);
         Game.Step();
     }
 

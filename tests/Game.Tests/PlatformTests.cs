@@ -4,10 +4,10 @@ using Groundwork.Game.platform;
 
 namespace Groundwork.Game.Tests;
 
-[Collection("Statics")]
 public class PlatformTests
 {
-    public PlatformTests() => ClassLevelState.ResetAll();
+    /// <summary>A game with no scene loaded yet, as the host has it while it installs the platform.</summary>
+    private static HeadlessGame Bare() => new(HeadlessGame.Options([new SceneDefinition("s", _ => { })]), HeadlessGame.NoScene);
 
     private static string TempFile(string content)
     {
@@ -55,10 +55,10 @@ public class PlatformTests
         string path = TempFile(json);
         try
         {
-            var log = new PlatformLog();
-            var s = BuildSettings.LoadCurrent(path, log);
-            Assert.Same(s, BuildSettings.Current);
-            Assert.Contains(said, Assert.Single(log.Lines));
+            using var game = Bare();
+            var s = BuildSettings.Install(game.Runtime, path);
+            Assert.Same(s, BuildSettings.Of(game.Runtime));
+            Assert.Contains(said, Assert.Single(game.Log.Lines));
             bool wholeFileLost = said == "damaged";
             Assert.Equal(wholeFileLost ? "" : "https://example.com/rate", s.ratingPageUrl);
             Assert.Equal("", s.feedbackUrl); // a member of the wrong type or an unusable address is dropped
@@ -118,9 +118,11 @@ public class PlatformTests
         string path = TempFile("{\"ratingPageUrl\": \"https://example.com/rate\"}");
         try
         {
-            using var runtime = new GameRuntime(new RuntimeOptions { BuildList = new BuildList([new SceneDefinition("s", _ => { })]) });
+            using var game = Bare();
+            var runtime = game.Runtime;
+            Assert.Equal("", BuildSettings.Of(runtime).ratingPageUrl);
             GamePlatform.Install(runtime, path);
-            Assert.Equal("https://example.com/rate", BuildSettings.Current.ratingPageUrl);
+            Assert.Equal("https://example.com/rate", BuildSettings.Of(runtime).ratingPageUrl);
             Assert.True(runtime.Platform.Plugins.Has(ExitDialogPlugin.ClassName));
             Assert.Empty(runtime.Log.Lines);
         }
@@ -130,7 +132,10 @@ public class PlatformTests
     [Fact]
     public void The_advertising_stand_in_records_the_calls_in_order_and_keeps_its_own_consent()
     {
-        var sdk = AdvertisingSdk.Instance;
+        using var game = Bare();
+        using var other = Bare();
+        var sdk = AdvertisingSdk.Of(game.Runtime);
+        Assert.Same(sdk, AdvertisingSdk.Of(game.Runtime));
         Assert.Empty(sdk.Calls);
 
         sdk.PreloadInterstitial("0123456789abcdef0123456789abcdef", "", "");
@@ -148,8 +153,8 @@ public class PlatformTests
         Assert.True(sdk.GdprApplies);
         Assert.True(sdk.ConsentGranted);
 
-        ClassLevelState.ResetAll();
-        Assert.Empty(AdvertisingSdk.Instance.Calls);
-        Assert.False(AdvertisingSdk.Instance.ConsentGranted);
+        // Another game in the same process has an SDK of its own.
+        Assert.Empty(AdvertisingSdk.Of(other.Runtime).Calls);
+        Assert.False(AdvertisingSdk.Of(other.Runtime).ConsentGranted);
     }
 }

@@ -11,11 +11,9 @@ public sealed class PromotionConfigurationTests : IDisposable
 {
     private readonly PromotionTestServer server = new();
 
-    public PromotionConfigurationTests()
-    {
-        ClassLevelState.ResetAll();
-        PromotionDownloads.Timeout = TimeSpan.FromSeconds(1.5);
-    }
+    public PromotionConfigurationTests() => ClassLevelState.ResetAll();
+
+    private static readonly PromotionDownloads Limits = new() { Timeout = TimeSpan.FromSeconds(1.5) };
 
     public void Dispose() => server.Dispose();
 
@@ -54,7 +52,7 @@ public sealed class PromotionConfigurationTests : IDisposable
             var o = scene.CreateObject("RemoteConfiguration");
             o.AddComponent<GetSplashLink>();
             o.AddComponent<Rating>().serverUrl = server.Url(ratingPath);
-        }, Old);
+        }, Old, services: [Limits]);
     }
 
     private static bool Finished(PromotionTestGame game) =>

@@ -43,11 +43,9 @@ public sealed class PromotionDocumentFuzzTests : IDisposable
 
     private readonly PromotionTestServer server = new();
 
-    public PromotionDocumentFuzzTests()
-    {
-        ClassLevelState.ResetAll();
-        PromotionDownloads.Timeout = TimeSpan.FromSeconds(5);
-    }
+    private static readonly PromotionDownloads Limits = new() { Timeout = TimeSpan.FromSeconds(5) };
+
+    public PromotionDocumentFuzzTests() => ClassLevelState.ResetAll();
 
     public void Dispose()
     {
@@ -80,7 +78,7 @@ public sealed class PromotionDocumentFuzzTests : IDisposable
             server.Text(path, doc);
             GetSplashLink.mainServerUrl = server.Url(path);
             using var game = PromotionTestGame.Seeded(scene => scene.CreateObject("RemoteConfiguration").AddComponent<GetSplashLink>(),
-                p => { p.SetString("CanshowCustomPopup", "YES"); p.SetString("Game1Url", "https://store.example/kept"); });
+                p => { p.SetString("CanshowCustomPopup", "YES"); p.SetString("Game1Url", "https://store.example/kept"); }, services: [Limits]);
             game.Step();
             Assert.False(game.Prefs.IsDirty);
 

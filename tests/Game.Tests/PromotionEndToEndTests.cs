@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.Tests;
@@ -10,12 +11,16 @@ public sealed class PromotionEndToEndTests : IDisposable
     private readonly PromotionTestServer server = new();
     private static readonly byte[] Icon = PromotionTestGame.Png(4, 3, (x, y) => ((byte)(x * 60), (byte)(y * 100), 200));
 
-    public PromotionEndToEndTests()
-    {
-        ClassLevelState.ResetAll();
-        PromotionDownloads.Timeout = TimeSpan.FromSeconds(1.5);
-        PromotionTestSettings.Use(promotionConfigUrl: server.Url("promotion.plist"), ratingConfigUrl: server.Url("rating.plist"));
-    }
+    private static readonly PromotionDownloads Limits = new() { Timeout = TimeSpan.FromSeconds(1.5) };
+
+    public PromotionEndToEndTests() => ClassLevelState.ResetAll();
+
+    /// <summary>The game's own main menu, its build's addresses on the test server.</summary>
+    private PromotionTestGame MainMenu(Action<PreferencesStore>? seed = null) => PromotionTestGame.MainMenu(seed, services:
+    [
+        Limits,
+        new BuildSettings { promotionConfigUrl = server.Url("promotion.plist"), ratingConfigUrl = server.Url("rating.plist") },
+    ]);
 
     public void Dispose() => server.Dispose();
 
@@ -34,7 +39,7 @@ public sealed class PromotionEndToEndTests : IDisposable
         server.Text("rating.plist", PromotionConfigurationTests.RatingDocument);
         for (int n = 1; n <= 7; n++) server.Bytes("icons/icon" + n + ".png", Icon, "image/png");
 
-        using var game = PromotionTestGame.MainMenu();
+        using var game = MainMenu();
         Assert.Equal("mainmenu", game.Runtime.Scenes.ActiveName);
         Assert.True(game.StepUntil(() => Downloaded(game)));
         // A fresh store: the consent question is up; the answer keeps it down in the next menu.
@@ -118,7 +123,7 @@ public sealed class PromotionEndToEndTests : IDisposable
     public void ABadServerChangesNothingAndTheMenuKeepsRunning(string why, Action<PromotionTestServer, string> serve)
     {
         foreach (var path in new[] { "promotion.plist", "rating.plist", "icons/icon1.png", "icons/icon7.png" }) serve(server, path);
-        using var game = PromotionTestGame.MainMenu(p =>
+        using var game = MainMenu(p =>
         {
             p.SetString("CanshowCustomPopup", "YES");
             p.SetString("CanRate", "1");
@@ -132,7 +137,9 @@ public sealed class PromotionEndToEndTests : IDisposable
         var panel = game.Find<MoreGamesForMenu>();
 
         Assert.True(game.StepUntil(() => Downloaded(game)), why);
-        game.StepFor(PromotionDownloads.Timeout.TotalSeconds + 0.5);
+        // The icon's download ends (or runs out of time) with its one line; a few frames more show nothing else follows.
+        Assert.True(game.StepUntil(() => game.CountLines("More-games icon not shown") > 0, Limits.Timeout.TotalSeconds + 5), why);
+        game.Step(30);
 
         Assert.Equal(before, Stored(game.Prefs));
         Assert.True(panel.SceneObject.ActiveInHierarchy);

@@ -4,11 +4,8 @@ using Groundwork.Game.promotion;
 
 namespace Groundwork.Game.Tests;
 
-[Collection("Statics")]
 public class PromotionRatingPromptTests
 {
-    public PromotionRatingPromptTests() => ClassLevelState.ResetAll();
-
     private static void Prompt(Scene scene)
     {
         var canvas = scene.CreateObject("Canvas");
@@ -33,8 +30,8 @@ public class PromotionRatingPromptTests
     [Fact]
     public void RatingOpensThePageBooksTheRewardOnceAndARatedPlayerIsNotAskedAgain()
     {
-        PromotionTestSettings.Use(ratingPageUrl: "https://store.example/rate?id=groundwork");
         using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
+        PromotionTestSettings.Use(game, ratingPageUrl: "https://store.example/rate?id=groundwork");
         game.Step();
         var button = game.Find<IncentiveRate>();
 
@@ -59,8 +56,8 @@ public class PromotionRatingPromptTests
     [InlineData("market://details?id=x")]
     public void WithoutARatingPageNothingIsBooked(string page)
     {
-        PromotionTestSettings.Use(ratingPageUrl: page);
         using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
+        PromotionTestSettings.Use(game, ratingPageUrl: page);
         game.Step();
         var button = game.Find<IncentiveRate>();
 

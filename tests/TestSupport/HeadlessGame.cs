@@ -53,6 +53,12 @@ public class HeadlessGame : IDisposable
     public PlatformLog Log => Runtime.Log;
     public InputFeed Input => Runtime.Input.Feed;
 
+    /// <summary>Gives this run its own game-side service (build settings, download limits, ...) before its components start.</summary>
+    public void Use<T>(T service) where T : class => Runtime.Platform.SetService(service);
+
+    /// <summary>This run's game-side service of a type.</summary>
+    public T Service<T>() where T : class, new() => Runtime.Platform.Service<T>();
+
     // ---- time ----
 
     public void Step(int frames = 1)

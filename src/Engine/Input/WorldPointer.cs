@@ -13,8 +13,10 @@ namespace Groundwork.Engine;
 /// sees (never the ignore-ray-cast and interface layers), and the first collider hit takes the press.
 /// Trigger volumes are passed through unless <see cref="HitTriggers"/> is set, so an invisible marker
 /// never steals a press from what the player sees. A press that hits nothing is nobody's.</item>
-/// <item><c>OnPointerDown</c> goes to the enabled components of the hit collider's object in that frame.</item>
-/// <item><c>OnPointerDrag</c> follows in every later frame in which the pointer is still held and has
+/// <item><c>OnPointerDown</c> goes to the enabled components of the hit collider's object in that frame,
+/// and, when the collider is a part of a rigid body on another object, to that object's as well (as
+/// collision reports do), so a component on a compound's root hears presses on any of its parts.</item>
+/// <item><c>OnPointerDrag</c> follows, to the same objects, in every later frame in which the pointer is still held and has
 /// moved since the frame before; the object is held wherever the pointer goes, off the collider too.</item>
 /// <item><c>OnPointerUp</c> goes to the same object when the pointer lifts, wherever it is then.</item>
 /// </list>
@@ -127,6 +129,14 @@ public sealed class WorldPointer
         var obj = press.Collider.SceneObject;
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var e = new PointerEvent(press.PointerId, position, press.Camera, press.Hit);
+        DeliverTo(obj, e, phase);
+        // A part of a rigid body: the body's object hears it too, as it hears the part's collisions.
+        var bodyObj = press.Collider.AttachedRigidbody?.SceneObject;
+        if (bodyObj != null && bodyObj != obj && !bodyObj.IsDestroyed && bodyObj.ActiveInHierarchy) DeliverTo(bodyObj, e, phase);
+    }
+
+    private void DeliverTo(SceneObject obj, in PointerEvent e, PointerPhase phase)
+    {
         var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
         {

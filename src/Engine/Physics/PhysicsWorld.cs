@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Follows transforms that game code moved since the last look: static and kinematic bodies go there, dynamic ones are teleported.</summary>
     private void SyncFromTransforms()
     {
-        int seen = Transform.AnyChangeCount;
+        int seen = Volatile.Read(ref runtime.TransformChanges);
         if (seen == transformsSeen) return;
         transformsSeen = seen;
         for (int i = 0; i < bodies.Count; i++)
@@ -277,7 +277,7 @@ public sealed partial class PhysicsWorld
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         world.Step(dt, MultiThreaded);
         SolverSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
-        int seenBeforeWriteBack = Transform.AnyChangeCount;
+        int seenBeforeWriteBack = Volatile.Read(ref runtime.TransformChanges);
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -299,7 +299,7 @@ public sealed partial class PhysicsWorld
             }
         }
         // The poses written back above need no comparing at the next query.
-        if (transformsSeen == seenBeforeWriteBack) transformsSeen = Transform.AnyChangeCount;
+        if (transformsSeen == seenBeforeWriteBack) transformsSeen = Volatile.Read(ref runtime.TransformChanges);
         EndTriggerStep();
         EndRebuiltTouches();
     }

@@ -2,19 +2,42 @@ namespace Groundwork.Engine;
 
 /// <summary>
 /// The handset platform as the game sees it: which platform runs, links, quitting, the pointer,
-/// vibration and calls into native plugins.
+/// vibration, calls into native plugins, and the game's own services of this run.
 /// </summary>
 public sealed class PlatformServices
 {
     private readonly PlatformLog log;
     private readonly IPlatformHost? host;
+    private readonly Dictionary<Type, object> services = new();
     private bool pointerVisible = true;
 
-    internal PlatformServices(PlatformLog log, IPlatformHost? host, bool isHandset)
+    internal PlatformServices(PlatformLog log, IPlatformHost? host, bool isHandset, IReadOnlyList<object>? services = null)
     {
         this.log = log;
         this.host = host;
         IsHandset = isHandset;
+        foreach (var s in services ?? []) this.services[s.GetType()] = s;
+    }
+
+    /// <summary>
+    /// The game's service of type <typeparamref name="T"/> for this run (build settings, an SDK
+    /// stand-in, download limits): the one the run was given or set, else a new one kept from then on.
+    /// Each run has its own, so two games in one process never share them.
+    /// </summary>
+    public T Service<T>() where T : class, new()
+    {
+        // Scene builders may run on a loading thread.
+        lock (services)
+        {
+            if (!services.TryGetValue(typeof(T), out var s)) services[typeof(T)] = s = new T();
+            return (T)s;
+        }
+    }
+
+    /// <summary>Replaces the run's service of type <typeparamref name="T"/> (the host does at start-up).</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        lock (services) services[typeof(T)] = service;
     }
 
     /// <summary>True when the game runs as on a handset (back key, exit dialog and vibration work).</summary>

@@ -23,9 +23,6 @@ public sealed class Transform
     /// <summary>Counts every change of the world pose, so observers (physics, renderer) can skip unchanged objects.</summary>
     public int Version { get; private set; }
 
-    /// <summary>Counts pose changes of every transform in the process, so physics can skip re-checking a scene where nothing moved.</summary>
-    internal static int AnyChangeCount;
-
     public SceneObject SceneObject { get; }
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -200,7 +197,8 @@ public sealed class Transform
     private void Invalidate()
     {
         Version++;
-        Interlocked.Increment(ref AnyChangeCount);
+        var runtime = SceneObject.Runtime;
+        if (runtime != null) Interlocked.Increment(ref runtime.TransformChanges);
         worldDirty = true;
         foreach (var c in children) c.Invalidate();
     }

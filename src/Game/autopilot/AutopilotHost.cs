@@ -13,6 +13,7 @@ namespace Groundwork.Game.autopilot;
 public sealed class AutopilotHost : Component
 {
     private readonly Stack<IEnumerator> running = new();
+    private readonly Dictionary<string, AutopilotPlan> ownPlans = new();
     private Scene? planScene;
     private AutopilotPlayer? player;
 
@@ -22,6 +23,13 @@ public sealed class AutopilotHost : Component
     public AutopilotPlayer? Player => player;
     /// <summary>True while a plan is running for the loaded scene.</summary>
     public bool Busy => running.Count > 0;
+
+    /// <summary>Plays <paramref name="sceneName"/> with this game's own plan instead of the registry's (a test's scene).</summary>
+    public AutopilotHost Play(string sceneName, AutopilotPlan plan)
+    {
+        ownPlans[sceneName] = plan;
+        return this;
+    }
 
     /// <summary>How long (unscaled seconds) the player waits, idle, for the game to move on before it gives up.</summary>
     public const float PatienceSeconds = 5f;
@@ -59,7 +67,7 @@ public sealed class AutopilotHost : Component
             planScene = scene;
             running.Clear();
             player.LetGo();
-            var plan = AutopilotRegistry.For(scene.Name);
+            var plan = ownPlans.TryGetValue(scene.Name, out var own) ? own : AutopilotRegistry.For(scene.Name);
             if (plan != null)
             {
                 player.Log("playing " + scene.Name);

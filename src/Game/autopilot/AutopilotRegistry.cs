@@ -1,9 +1,11 @@
+using System.Collections.Frozen;
+
 namespace Groundwork.Game.autopilot;
 
 /// <summary>A scripted player's plan for one scene: a sequence stepped once a frame (yield null = next frame).</summary>
 public delegate System.Collections.IEnumerator AutopilotPlan(AutopilotPlayer player);
 
-/// <summary>Which scripted player plays which scene, by scene name.</summary>
+/// <summary>Which scripted player plays which scene, by scene name: one line per scene, fixed for the process.</summary>
 public static class AutopilotRegistry
 {
     private static readonly Dictionary<string, AutopilotPlan> plans = new()
@@ -14,13 +16,17 @@ public static class AutopilotRegistry
         ["level1"] = UnloadingAutopilot.Play,
         ["level2"] = RollerAutopilot.Play,
         ["level3"] = SpreaderAutopilot.Play,
+        ["level4"] = CraneAutopilot.Play,
+        ["level16"] = WaterAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
+        ["level20"] = MissionAutopilot.Level20,
+        ["level24"] = MissionAutopilot.Level24,
     };
 
-    public static AutopilotPlan? For(string sceneName) => plans.TryGetValue(sceneName, out var plan) ? plan : null;
+    // The table above is only read through this fixed copy: no test or run can change it for another.
+    private static readonly FrozenDictionary<string, AutopilotPlan> fixedPlans = plans.ToFrozenDictionary();
 
-    public static IReadOnlyCollection<string> Scenes => plans.Keys;
+    public static AutopilotPlan? For(string sceneName) => fixedPlans.TryGetValue(sceneName, out var plan) ? plan : null;
 
-    /// <summary>Adds or replaces the plan of a scene (menus and tests bring their own).</summary>
-    public static void Register(string sceneName, AutopilotPlan plan) => plans[sceneName] = plan;
+    public static IReadOnlyCollection<string> Scenes => fixedPlans.Keys;
 }

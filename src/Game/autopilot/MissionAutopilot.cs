@@ -20,6 +20,50 @@ public static class MissionAutopilot
         yield return Finish(p);
     }
 
+    public static IEnumerator Level20(AutopilotPlayer p)
+    {
+        MissionDriver? driver = null;
+        yield return Begin(p, "Bus", d => driver = d);
+        if (driver == null) yield break;
+        driver.Cruise = 10f;
+        driver.TurnSpeed = 5f;
+        driver.HalfWidth = BusHalfWidth;
+        driver.Follow(Level20Scene.Route);
+        yield return driver.Run(() => p.Runtime.Result != null);
+        yield return Finish(p);
+    }
+
+    private const float BusHalfWidth = 1.3f;
+
+    /// <summary>Both cars up the ramp, slowly, then the loaded transporter to the depot.</summary>
+    public static IEnumerator Level24(AutopilotPlayer p)
+    {
+        MissionDriver? driver = null;
+        yield return Begin(p, "Car1", d => driver = d);
+        if (driver == null) yield break;
+        driver.Cruise = 6f;
+        driver.StopFor = new[] { "civilian" };
+        driver.Follow(Level24Scene.Car1Route);
+        SceneObject? next = null;
+        yield return driver.Run(() => p.Runtime.Result != null || (next = p.Find("Car2")) != null);
+        if (next == null) { yield return Finish(p); yield break; }
+
+        driver.Drive(next.Transform);
+        driver.Follow(Level24Scene.Car2Route);
+        next = null;
+        yield return driver.Run(() => p.Runtime.Result != null || (next = p.Find("finalTruck")) != null);
+        if (next == null) { yield return Finish(p); yield break; }
+
+        driver.Drive(next.Transform);
+        driver.Cruise = 9f;
+        driver.TurnSpeed = 4.5f;
+        driver.HalfWidth = 1.4f;
+        driver.StopFor = new[] { "t2", "civilian", "passanger" };
+        driver.Follow(Level24Scene.TruckRoute);
+        yield return driver.Run(() => p.Runtime.Result != null);
+        yield return Finish(p);
+    }
+
     /// <summary>Taps start and waits for the vehicle and the pedals.</summary>
     public static IEnumerator Begin(AutopilotPlayer p, string vehicleName, Action<MissionDriver> ready)
     {

@@ -19,6 +19,10 @@ public sealed class MissionDriver
     private int next;
     private float nextLook;
     private readonly List<Transform> obstacles = new();
+    /// <summary>How long the driver has been waiting for something in its way.</summary>
+    private float waited;
+    /// <summary>A car that waits for us as we wait for it: after this long, only what is straight ahead counts.</summary>
+    private const float Deadlock = 2.5f;
 
     public float Cruise = 12f;
     public float TurnSpeed = 6f;
@@ -62,13 +66,13 @@ public sealed class MissionDriver
         p.Key(Key.Right, false);
     }
 
-    /// <summary>Drives along the route until it is done or <paramref name="until"/> holds; waits while the vehicle is held.</summary>
+    /// <summary>Drives along the route, then waits at its end, until <paramref name="until"/> holds; lets go while the vehicle is held.</summary>
     public IEnumerator Run(Func<bool> until)
     {
         while (!until())
         {
             if (!vehicle.SceneObject.ActiveInHierarchy || Held) { LetGo(); yield return null; continue; }
-            if (!Step()) { Stop(); if (Done) yield break; }
+            if (!Step()) Stop();
             yield return null;
         }
         LetGo();
@@ -102,7 +106,8 @@ public sealed class MissionDriver
             if (turn > 30f && d < 18f) wanted = TurnSpeed;
         }
         if (MathF.Abs(error) > 25f) wanted = MathF.Min(wanted, TurnSpeed);
-        if (SomethingAhead()) wanted = 0f;
+        if (SomethingAhead()) { wanted = 0f; waited += p.Runtime.Time.UnscaledDeltaTime; }
+        else waited = 0f;
 
         float speed = Speed;
         if (wanted <= 0.1f) Stop();
@@ -163,7 +168,10 @@ public sealed class MissionDriver
             if (!o.SceneObject.ActiveInHierarchy) continue;
             var d = o.Position - pos; d.Y = 0;
             float ahead = Vector3.Dot(d, fwd), side = Vector3.Dot(d, right);
-            if (ahead > 1f && ahead < reach && MathF.Abs(side) < HalfWidth + 0.8f) return true;
+            // People anywhere in the path; cars also a little to the side, where a turn would sweep.
+            bool car = o.SceneObject.Tag == "t2";
+            float wide = car && waited < Deadlock ? 2.4f : 0.8f;
+            if (ahead > (car ? -1f : 1f) && ahead < reach && MathF.Abs(side) < HalfWidth + wide) return true;
         }
         return false;
     }

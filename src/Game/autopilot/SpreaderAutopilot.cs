@@ -42,13 +42,13 @@ public static class SpreaderAutopilot
             if (row == 0 || Uncovered(patches, row))
             {
                 p.Log($"row {row + 1}");
-                yield return Through(p, driver, spreader.Transform, new[]
+                yield return driver.Through(new[]
                 {
                     new Vector3(west - 12, 0, z), new Vector3(west, 0, z), new Vector3(east, 0, z),
                 });
             }
             if (row + 1 < Patches / Columns)
-                yield return Through(p, driver, spreader.Transform, new[]
+                yield return driver.Through(new[]
                 {
                     new Vector3(east + 10, 0, z - 4), new Vector3(east + 10, 0, south), new Vector3(west - 12, 0, south),
                 });
@@ -61,7 +61,7 @@ public static class SpreaderAutopilot
             if (left == null) { driver.Stop(); yield return null; continue; }
             var at = left.Transform.Position;
             p.Log("back for " + left.Name);
-            yield return Through(p, driver, spreader.Transform, new[]
+            yield return driver.Through(new[]
             {
                 new Vector3(at.X - 16, 0, south), new Vector3(at.X - 16, 0, at.Z), new Vector3(at.X - 9, 0, at.Z), new Vector3(at.X + 2, 0, at.Z),
             });
@@ -81,21 +81,5 @@ public static class SpreaderAutopilot
         return false;
     }
 
-    /// <summary>Drives through the points in turn, passing each within a few units.</summary>
-    private static IEnumerator Through(AutopilotPlayer p, VehicleDriver driver, Transform vehicle, Vector3[] points)
-    {
-        foreach (var point in points)
-        {
-            float until = p.Runtime.Time.UnscaledTime + 40f;
-            while (Flat(vehicle.Position - point).Length() > 3f && !Over(p) && p.Runtime.Time.UnscaledTime < until)
-            {
-                driver.DriveTowards(point, cruise: 8f);
-                yield return null;
-            }
-        }
-    }
-
     private static bool Over(AutopilotPlayer p) => p.LevelOver;
-
-    private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

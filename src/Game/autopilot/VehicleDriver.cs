@@ -98,6 +98,22 @@ public sealed class VehicleDriver
         if (mayReverse && stuckSeconds > 2.5f) { stuckSeconds = 0; reverseSeconds = 1.5f; p.Log("stuck, backing up"); }
     }
 
+    /// <summary>Drives through the points in turn, passing each within <paramref name="reach"/>, until the level is over.</summary>
+    public IEnumerator Through(IEnumerable<Vector3> points, float cruise = 8f, float reach = 3f, float secondsEach = 40f)
+    {
+        foreach (var point in points)
+        {
+            float until = p.Runtime.Time.UnscaledTime + secondsEach;
+            while (!p.LevelOver && p.Runtime.Time.UnscaledTime < until)
+            {
+                var to = vehicle.Position - point; to.Y = 0;
+                if (to.Length() <= reach) break;
+                DriveTowards(point, cruise);
+                yield return null;
+            }
+        }
+    }
+
     private void Pedals(bool forward)
     {
         if (forward) { p.Release(AutopilotPlayer.SecondPedalPointer); if (!p.IsHeld(AutopilotPlayer.PedalPointer)) p.Hold(gas, AutopilotPlayer.PedalPointer); }

@@ -25,10 +25,20 @@ public static class Palette
     public static readonly Material FlatMud = Make("flat mud", 0.58f, 0.42f, 0.26f);
     /// <summary>Freshly dug earth of a plot waiting for its mud: darker than a heap.</summary>
     public static readonly Material DugEarth = Make("dug earth", 0.36f, 0.25f, 0.16f);
+    /// <summary>Earth pressed dark by tyres.</summary>
+    public static readonly Material TyreTrack = Make("tyre track", 0.44f, 0.34f, 0.22f);
+    /// <summary>A site road of packed gravel.</summary>
+    public static readonly Material Gravel = Make("gravel", 0.66f, 0.6f, 0.5f);
     public static readonly Material Sand = Make("sand", 0.86f, 0.76f, 0.54f);
     public static readonly Material ConcreteGrey = Make("concrete grey", 0.66f, 0.66f, 0.64f);
     /// <summary>Concrete just spread: darker and wetter than set concrete.</summary>
     public static readonly Material FreshConcrete = Make("fresh concrete", 0.55f, 0.56f, 0.56f);
+    /// <summary>The water truck's tank.</summary>
+    public static readonly Material TankWhite = Make("tank white", 0.86f, 0.9f, 0.94f);
+    /// <summary>Mud just watered: dark and glistening.</summary>
+    public static readonly Material WetMud = new() { Name = "wet mud", Color = new Color(0.27f, 0.18f, 0.11f), Emission = new Color(0.02f, 0.03f, 0.05f) };
+    /// <summary>A drop of the water truck's spray.</summary>
+    public static readonly Color SprayBlue = new(0.55f, 0.78f, 1f, 0.85f);
     public static readonly Material Asphalt = Make("asphalt", 0.2f, 0.2f, 0.22f);
     public static readonly Material WallWhite = Make("wall white", 0.93f, 0.91f, 0.86f);
     public static readonly Material RoofRed = Make("roof red", 0.66f, 0.2f, 0.14f);

@@ -39,7 +39,7 @@ public partial class GameDialogs : Component
         isCar = true;
         Runtime.Time.TimeScale = 1;
         if (tmcash != null) tmcash.Text = Runtime.Prefs.GetInt(SavedKeys.MyCash).ToString();
-        LevelAds.PreloadInterstitial();
+        LevelAds.PreloadInterstitial(Runtime);
     }
 
     protected override void Update()

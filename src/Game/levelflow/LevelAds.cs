@@ -6,8 +6,8 @@ namespace Groundwork.Game.levelflow;
 internal static class LevelAds
 {
     /// <summary>Preloads an interstitial for the build's ad unit, with empty keyword strings.</summary>
-    public static void PreloadInterstitial()
+    public static void PreloadInterstitial(Groundwork.Engine.GameRuntime runtime)
     {
-        AdvertisingSdk.Instance.PreloadInterstitial(BuildSettings.Current.interstitialAdUnitId, "", "");
+        AdvertisingSdk.Of(runtime).PreloadInterstitial(BuildSettings.Of(runtime).interstitialAdUnitId, "", "");
     }
 }

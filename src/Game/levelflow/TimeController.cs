@@ -99,7 +99,7 @@ public partial class TimeController : Component
         isGamePaused = false;
         isDroping = false;
 
-        LevelAds.PreloadInterstitial();
+        LevelAds.PreloadInterstitial(Runtime);
         SetImages(true, gas, brake, handbrake, left, right);
     }
 

@@ -25,10 +25,10 @@ public class mainmenu : Component
     public void Play() => Runtime.Scenes.Load(Runtime.Scenes.ActiveIndex + 1);
 
     /// <summary>The build's feedback address; without one the platform is asked to open an empty link, which it refuses.</summary>
-    public void Feadback() => Runtime.Platform.OpenUrl(BuildSettings.Current.feedbackUrl);
+    public void Feadback() => Runtime.Platform.OpenUrl(BuildSettings.Of(Runtime).feedbackUrl);
 
     /// <summary>The store page of another of the maker's games.</summary>
-    public void Moregame() => Runtime.Platform.OpenUrl(BuildSettings.Current.moreGamesStoreUrl);
+    public void Moregame() => Runtime.Platform.OpenUrl(BuildSettings.Of(Runtime).moreGamesStoreUrl);
 
     /// <summary>The community button does nothing.</summary>
     public void Facebook() { }

@@ -53,7 +53,8 @@ public sealed class heicalcollision : Component
                 if (icon >= 0 && icon < playerLife.Length) playerLife[icon]?.SetActive(false);
                 if (lifeCount < 2)
                 {
-                    var pause = Runtime.FindWithTag("pause")?.GetComponent<BoxCollider>();
+                    // The pause button's collider, so that the crash cannot be paused away.
+                    var pause = Runtime.FindWithTag("pause")?.GetComponent<Collider>();
                     if (pause != null) pause.Enabled = false;
                     StartSequence("levelFailed");
                     isCollided = true;

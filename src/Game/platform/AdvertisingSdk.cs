@@ -10,7 +10,7 @@ public sealed record AdvertisingCall(string Operation, params string[] Arguments
 /// The advertising SDK as the game sees it. This build carries no advertising network: the stand-in
 /// shows nothing, sends nothing, and records every call in order so tests (and a curious developer
 /// reading the log) can see what the game asked for. Like a real SDK it keeps its own consent state
-/// for the process; the game never restores it.
+/// for the run; the game never restores it.
 /// </summary>
 public sealed class AdvertisingSdk
 {
@@ -18,8 +18,8 @@ public sealed class AdvertisingSdk
 
     public AdvertisingSdk() => Partner = new PartnerInterface(this);
 
-    /// <summary>The SDK of this process.</summary>
-    public static AdvertisingSdk Instance { get; set; } = new();
+    /// <summary>The SDK of a running game.</summary>
+    public static AdvertisingSdk Of(Groundwork.Engine.GameRuntime runtime) => runtime.Platform.Service<AdvertisingSdk>();
 
     public IReadOnlyList<AdvertisingCall> Calls => calls;
     /// <summary>The calls as text, e.g. <c>PreloadInterstitial("0123...", "", "")</c>.</summary>

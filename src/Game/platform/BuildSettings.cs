@@ -15,8 +15,8 @@ public sealed class BuildSettings
 
     public static readonly BuildSettings Defaults = new();
 
-    /// <summary>The settings of this process: set by the host at start-up (and by tests).</summary>
-    public static BuildSettings Current { get; set; } = Defaults;
+    /// <summary>The settings of a running game: installed by the host at start-up, the defaults until then.</summary>
+    public static BuildSettings Of(GameRuntime runtime) => runtime.Platform.Service<BuildSettings>();
 
     public string interstitialAdUnitId { get; init; } = "";
     public string promotionConfigUrl { get; init; } = "";
@@ -61,12 +61,13 @@ public sealed class BuildSettings
         return Parse(System.Text.Encoding.UTF8.GetString(text), path, out problem);
     }
 
-    /// <summary>Loads a file into <see cref="Current"/>, writing a problem to the log.</summary>
-    public static BuildSettings LoadCurrent(string? path, PlatformLog log)
+    /// <summary>Loads a file and makes it the running game's settings, writing a problem to the log.</summary>
+    public static BuildSettings Install(GameRuntime runtime, string? path)
     {
-        Current = Load(path, out var problem);
-        if (problem != null) log.Write(problem);
-        return Current;
+        var settings = Load(path, out var problem);
+        if (problem != null) runtime.Log.Write(problem);
+        runtime.Platform.SetService(settings);
+        return settings;
     }
 
     public static BuildSettings Parse(string json, string source, out string? problem)

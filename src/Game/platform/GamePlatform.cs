@@ -8,7 +8,7 @@ public static class GamePlatform
     /// <summary>Reads the build settings (beside the program when <paramref name="buildSettingsPath"/> is null) and registers the plugins.</summary>
     public static void Install(GameRuntime runtime, string? buildSettingsPath)
     {
-        BuildSettings.LoadCurrent(buildSettingsPath, runtime.Log);
+        BuildSettings.Install(runtime, buildSettingsPath);
         ExitDialogPlugin.Register(runtime);
         SaveWarning.Install(runtime);
     }

@@ -10,10 +10,12 @@ namespace Groundwork.Game.promotion;
 internal static class ConfigurationDownload
 {
     /// <summary>Starts the download of <paramref name="url"/>, or returns null when no address is set.</summary>
-    public static WebRequest? Begin(GameRuntime runtime, string? url) =>
-        string.IsNullOrWhiteSpace(url)
-            ? null
-            : runtime.Web.GetText(url, PromotionDownloads.Timeout, PromotionDownloads.MaxDocumentBytes);
+    public static WebRequest? Begin(GameRuntime runtime, string? url)
+    {
+        if (string.IsNullOrWhiteSpace(url)) return null;
+        var limits = PromotionDownloads.Of(runtime);
+        return runtime.Web.GetText(url, limits.Timeout, limits.MaxDocumentBytes);
+    }
 
     public static IEnumerator WaitFor(WebRequest request)
     {

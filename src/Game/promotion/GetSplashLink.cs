@@ -23,7 +23,7 @@ public class GetSplashLink : Component
 
     protected override void Start()
     {
-        string url = string.IsNullOrWhiteSpace(mainServerUrl) ? BuildSettings.Current.promotionConfigUrl : mainServerUrl;
+        string url = string.IsNullOrWhiteSpace(mainServerUrl) ? BuildSettings.Of(Runtime).promotionConfigUrl : mainServerUrl;
         StartSequence(nameof(GetUrl), url);
     }
 

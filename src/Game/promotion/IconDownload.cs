@@ -13,7 +13,8 @@ internal static class IconDownload
     public static IEnumerator Run(GameRuntime runtime, UiImage? render, string url)
     {
         if (string.IsNullOrWhiteSpace(url)) yield break;
-        var request = runtime.Web.GetPicture(url, PromotionDownloads.Timeout, PromotionDownloads.MaxPictureBytes);
+        var limits = PromotionDownloads.Of(runtime);
+        var request = runtime.Web.GetPicture(url, limits.Timeout, limits.MaxPictureBytes);
         yield return Wait.Until(() => request.IsDone);
 
         if (!string.IsNullOrEmpty(request.Error) || request.Texture == null)

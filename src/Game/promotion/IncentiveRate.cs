@@ -19,7 +19,7 @@ public class IncentiveRate : Component
         }
         // The reward is for going to the rating page: when the page cannot be opened (no address in
         // this build, or not a web address) nothing is booked and the prompt stays.
-        if (!Runtime.Platform.OpenUrl(BuildSettings.Current.ratingPageUrl)) return;
+        if (!Runtime.Platform.OpenUrl(BuildSettings.Of(Runtime).ratingPageUrl)) return;
 
         var prefs = Runtime.Prefs;
         prefs.SetInt(SavedKeys.AlreadyRated, 1);

@@ -1,6 +1,7 @@
 using Groundwork.Game.levelflow;
 using System.Collections;
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.promotion;
 
@@ -9,13 +10,14 @@ public class Rating : Component
 {
     private const string What = "Rating configuration";
 
-    /// <summary>Address of the rating document, set by the scene.</summary>
+    /// <summary>Address of the rating document; when empty, the build's address is used.</summary>
     public string serverUrl = "";
 
     public WebRequest? www;
     public Dictionary<string, string>? ratingDictionary;
 
-    protected override void Start() => StartSequence(nameof(startRatting), serverUrl);
+    protected override void Start() =>
+        StartSequence(nameof(startRatting), string.IsNullOrWhiteSpace(serverUrl) ? BuildSettings.Of(Runtime).ratingConfigUrl : serverUrl);
 
     public IEnumerator startRatting(string url)
     {

@@ -21,7 +21,7 @@ public class gdprdialog : Component
 
     public void IACCEPT()
     {
-        var sdk = AdvertisingSdk.Instance;
+        var sdk = AdvertisingSdk.Of(Runtime);
         sdk.ForceGdprApplies();
         sdk.Partner.GrantConsent();
         Runtime.Prefs.SetInt(SavedKeys.Gdpr, 1);
@@ -38,5 +38,5 @@ public class gdprdialog : Component
     /// <summary>For a settings button that asks again.</summary>
     public void SHOWDIALOGE() => gdprscence?.SetActive(true);
 
-    public void privacypolicy() => Runtime.Platform.OpenUrl(BuildSettings.Current.privacyPolicyUrl);
+    public void privacypolicy() => Runtime.Platform.OpenUrl(BuildSettings.Of(Runtime).privacyPolicyUrl);
 }

@@ -124,11 +124,71 @@ public static class SiteProps
         return patch;
     }
 
+    /// <summary>
+    /// A patch of dry mud for the water truck (tag "rod"): its own renderer is the wet look, off until the
+    /// spray reaches it; its first child the dry look over it; a flat mesh collider that the spray's
+    /// drops land on and vehicles drive over.
+    /// </summary>
+    public static SceneObject WaterPatch(Scene scene, string name, Vector3 position, float size)
+    {
+        var patch = scene.CreateObject(name);
+        patch.Transform.Position = position;
+        patch.Tag = "rod";
+        var wet = patch.AddComponent<MeshRenderer>();
+        wet.Mesh = Slab(size);
+        wet.Material = Palette.WetMud;
+        wet.Enabled = false;
+        var dry = scene.CreateObject("dry", patch);
+        dry.Transform.LocalPosition = new Vector3(0, 0.01f, 0);
+        var dryLook = dry.AddComponent<MeshRenderer>();
+        dryLook.Mesh = Slab(size);
+        dryLook.Material = Palette.FlatMud;
+        patch.AddComponent<MeshCollider>().Mesh = Slab(size);
+        return patch;
+    }
+
     /// <summary>A simple tree: a trunk and a round crown, cheap enough to plant by the dozen (about 120 triangles).</summary>
     public static void Tree(ModelBuilder b, Vector3 foot, float size = 1f, float yaw = 0f)
     {
         var at = Matrix4x4.CreateRotationY(yaw * MathX.Deg2Rad);
         b.Add(Palette.Wood, Shapes.Trunk, Matrix4x4.CreateScale(0.36f * size, 2.4f * size, 0.36f * size) * at * Matrix4x4.CreateTranslation(foot + new Vector3(0, 1.2f * size, 0)));
         b.Add(Palette.Leaves, Shapes.Crown, Matrix4x4.CreateScale(2.4f * size, 2.6f * size, 2.4f * size) * at * Matrix4x4.CreateTranslation(foot + new Vector3(0, 3.0f * size, 0)));
+    }
+
+    /// <summary>
+    /// A ring of trees round a site, standing on the ground's hills, for a horizon that is not an empty
+    /// line: sizes and spacing vary, and none stands inside <paramref name="inner"/> of the centre.
+    /// </summary>
+    public static void TreeLine(ModelBuilder b, SiteGround ground, Vector2 centre, float inner, float outer, int count, int seed = 11)
+    {
+        var rng = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * (i + 0.6f * (float)rng.NextDouble()) / count;
+            float radius = inner + (outer - inner) * (float)rng.NextDouble();
+            float x = centre.X + MathF.Sin(angle) * radius, z = centre.Y + MathF.Cos(angle) * radius;
+            if (MathF.Abs(x) > ground.HalfSize - 4 || MathF.Abs(z - ground.Centre.Y) > ground.HalfSize - 4) continue;
+            Tree(b, new Vector3(x, ground.HillAt(x, z) - 0.3f, z), 1.3f + 1.1f * (float)rng.NextDouble(), rng.Next(360));
+        }
+    }
+
+    /// <summary>Darkened twin tracks of a wheeled machine along a path of points, lying on the ground (they cast nothing).</summary>
+    public static void TyreTracks(ModelBuilder b, float gauge, params Vector2[] path)
+    {
+        for (int i = 0; i + 1 < path.Length; i++)
+        {
+            var from = path[i]; var to = path[i + 1];
+            var along = to - from;
+            float length = along.Length();
+            if (length < 0.01f) continue;
+            var dir = along / length;
+            var side = new Vector2(dir.Y, -dir.X) * (gauge / 2);
+            float yaw = MathF.Atan2(dir.X, dir.Y) * MathX.Rad2Deg;
+            foreach (var offset in new[] { side, -side })
+            {
+                var mid = (from + to) / 2 + offset;
+                b.Box(Palette.TyreTrack, new Vector3(mid.X, 0.042f, mid.Y), new Vector3(0.32f, 0.01f, length + 0.2f), new Vector3(0, yaw, 0));
+            }
+        }
     }
 }

@@ -14,11 +14,15 @@ public sealed class HeadsUpButton : Component
     public string Message { get; set; } = "";
     /// <summary>A key that presses the button too, for players at a keyboard.</summary>
     public Key? Shortcut { get; set; }
+    private int shownOnFrame = -1;
+
+    // A face shown by its twin's key press in this very frame must not take the same press back.
+    protected override void OnEnable() => shownOnFrame = SceneObject.Runtime?.Time.FrameCount ?? -1;
 
     protected override void Update()
     {
         var rt = Runtime;
-        if (Shortcut is { } key && rt.Input.GetKeyDown(key) && Receiver != null && Message.Length > 0) { Receiver.SendMessage(Message); return; }
+        if (Shortcut is { } key && rt.Input.GetKeyDown(key) && rt.Time.FrameCount != shownOnFrame && Receiver != null && Message.Length > 0) { Receiver.SendMessage(Message); return; }
         if (!rt.Input.PointerDown || Camera == null || Receiver == null || Message.Length == 0) return;
         // The interface is drawn over the heads-up buttons: a press on a panel is the panel's.
         if (rt.Ui.IsPointerOverUi()) return;

@@ -44,7 +44,6 @@ public static class PromotionPanels
         var fetchers = scene.CreateObject("RemoteConfiguration");
         var configuration = fetchers.AddComponent<GetSplashLink>();
         var rating = fetchers.AddComponent<Rating>();
-        rating.serverUrl = BuildSettings.Current.ratingConfigUrl;
 
         var moreGames = BuildMenuMoreGames(canvas.SceneObject);
         var (ratingCheck, prompt) = BuildRatingPrompt(canvas.SceneObject);
@@ -160,13 +159,10 @@ public static class PromotionPanels
         return image;
     }
 
-    private static Sprite? placeholder;
-    private static readonly object placeholderGate = new();
+    // Drawn once for the process (builders may run on a loading thread); never changed after.
+    private static readonly Lazy<Sprite> PlaceholderTile = new(() => new Sprite("more games placeholder", DrawPlaceholder(128)));
 
-    private static Sprite PlaceholderSprite()
-    {
-        lock (placeholderGate) return placeholder ??= new Sprite("more games placeholder", DrawPlaceholder(128));
-    }
+    private static Sprite PlaceholderSprite() => PlaceholderTile.Value;
 
     /// <summary>A rounded tile in the panel colour with a lighter play sign, edges smoothed over one pixel.</summary>
     private static Texture DrawPlaceholder(int size)

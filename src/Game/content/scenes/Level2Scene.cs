@@ -127,19 +127,39 @@ public static class Level2Scene
 
     private static void BuildGround(Scene scene)
     {
-        SiteProps.Ground(scene, "Ground", Palette.Grass, new Vector3(0, 0, 20), new Vector2(400, 400));
+        // Grass in patches, worn to earth in the yard where machines come and go, hills all round.
+        var ground = new SiteGround
+        {
+            Centre = new Vector2(0, 20),
+            FlatMin = new Vector2(-62, -60),
+            FlatMax = new Vector2(62, 90),
+            Worn = new[] { (new Vector2(-22, -34), new Vector2(24, -12)), (new Vector2(-4, -70), new Vector2(4, -34)) },
+        };
+        ground.Build(scene);
 
-        // A darker mown band round the plot and a gravel road in from the south: marks on the ground, casting nothing.
+        // The plot's edge, mown darker, and the gravel road in from the south: marks on the ground, casting nothing.
         var marks = new ModelBuilder { CastShadows = false };
-        marks.Box(Palette.DarkGrass, new Vector3(0, 0.01f, 24), new Vector3(96, 0.02f, 64));
-        marks.Box(Palette.Grass, new Vector3(0, 0.02f, 24), new Vector3(92, 0.02f, 60));
-        marks.Box(Palette.Sand, new Vector3(0, 0.025f, -40), new Vector3(8, 0.02f, 56));
+        foreach (var (centre, size) in new[]
+        {
+            (new Vector3(0, 0.01f, -8), new Vector3(96, 0.02f, 1.6f)), (new Vector3(0, 0.01f, 56), new Vector3(96, 0.02f, 1.6f)),
+            (new Vector3(-47.2f, 0.01f, 24), new Vector3(1.6f, 0.02f, 64)), (new Vector3(47.2f, 0.01f, 24), new Vector3(1.6f, 0.02f, 64)),
+        })
+            marks.Box(Palette.DarkGrass, centre, size);
+        marks.Box(Palette.Gravel, new Vector3(0, 0.025f, -60), new Vector3(8, 0.02f, 96));
+        // Where the machines drove in: into the yard, round to where the dumper and excavator stand.
+        SiteProps.TyreTracks(marks, 1.9f, new Vector2(0.6f, -36), new Vector2(0.6f, -30), new Vector2(-2, -24), new Vector2(-9, -21), new Vector2(-13, -21));
+        SiteProps.TyreTracks(marks, 2.2f, new Vector2(-0.8f, -34), new Vector2(3, -27), new Vector2(10, -25), new Vector2(15, -24));
+        SiteProps.TyreTracks(marks, 1.8f, new Vector2(1, -30), new Vector2(0.5f, -14));
         marks.Build(scene, "Ground marks");
 
         var deco = new ModelBuilder();
-        for (int i = 0; i < 10; i++) SiteProps.Tree(deco, new Vector3(-70 + 15 * i, 0, 75 + 6 * (i % 3)), 1.2f + 0.2f * (i % 2));
-        for (int i = 0; i < 6; i++) SiteProps.Tree(deco, new Vector3(-75 + (i % 2) * 6, 0, -10 + 14 * i), 1.1f);
+        for (int i = 0; i < 10; i++) SiteProps.Tree(deco, new Vector3(-70 + 15 * i, 0, 75 + 6 * (i % 3)), 1.2f + 0.2f * (i % 2), 37 * i);
+        for (int i = 0; i < 6; i++) SiteProps.Tree(deco, new Vector3(-75 + (i % 2) * 6, 0, -10 + 14 * i), 1.1f, 53 * i);
         deco.Build(scene, "Site");
+        // The tree line on the hills casts nothing: the shadows fall on flat ground only, and it stands on slopes.
+        var horizon = new ModelBuilder { CastShadows = false };
+        SiteProps.TreeLine(horizon, ground, new Vector2(0, 15), 120, 175, 44);
+        horizon.Build(scene, "Tree line");
 
         // The site is closed: a fence behind the heaps and on the east, a bank on the west, kerbs on
         // the south where the gravel road leaves between kerbs to a barrier.

@@ -14,22 +14,23 @@ namespace Groundwork.Game.content.scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    private static readonly Lazy<AudioClip> Theme = new(SoundSynth.MenuTheme);
+    private static readonly Lazy<AudioClip> Theme = new(sounds.GameSounds.MenuTheme);
 
     public static void Build(Scene scene)
     {
-        var sun = scene.CreateObject("Sun");
+        // The same sun, sky and ground as the levels: patchy grass, hills and a tree line round the plot.
+        var sun = SiteLook.Sun(scene);
         sun.AddComponent<FullSpeedScreen>();
-        var light = sun.AddComponent<Light>();
-        light.Intensity = 1.05f;
-        sun.Transform.LocalEulerAngles = new Vector3(48, -35, 0);
-
-        SiteProps.Ground(scene, "Ground", Palette.Grass, Vector3.Zero, new Vector2(400, 400));
+        var ground = new SiteGround { FlatMin = new Vector2(-50, -50), FlatMax = new Vector2(50, 50), HillsFrom = 25, Seed = 3 };
+        ground.Build(scene);
         HouseModel.Build(scene);
         var yard = new ModelBuilder();
         foreach (var (x, z, s) in new[] { (-36f, -10f, 1.6f), (-34f, 14f, 1.9f), (35f, 12f, 1.7f), (33f, -16f, 1.4f), (-10f, 38f, 1.8f), (14f, 37f, 1.5f), (4f, -40f, 1.6f), (-24f, -32f, 1.3f), (26f, 30f, 1.2f) })
             SiteProps.Tree(yard, new Vector3(x, 0, z), s);
         yard.Build(scene, "Trees", null, Vector3.Zero);
+        var horizon = new ModelBuilder { CastShadows = false };
+        SiteProps.TreeLine(horizon, ground, Vector2.Zero, 95, 160, 40, seed: 5);
+        horizon.Build(scene, "Tree line");
         // The circling view: a pivot over the house turns a little every frame, the camera rides on it,
         // looking a little left of the house so that the house stands clear of the buttons.
         var pivot = scene.CreateObject("CameraPivot");

@@ -3,7 +3,6 @@ using Groundwork.Engine;
 using Groundwork.Game.content.prefabs;
 using Groundwork.Game.content.town;
 using Groundwork.Game.missions;
-using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform.radar;
 
 namespace Groundwork.Game.content.scenes;
@@ -11,7 +10,7 @@ namespace Groundwork.Game.content.scenes;
 /// <summary>What the driving-mission scenes share: the level pieces round a driven vehicle, and the wiring of its mission script.</summary>
 public static class MissionScene
 {
-    /// <summary>The level prefab round a driven vehicle, with the follow camera (no target: the vehicle camera leads) and the radar placed.</summary>
+    /// <summary>The level prefab round a driven vehicle, with the radar placed.</summary>
     public static LevelPieces Pieces(Scene scene, DrivenVehicle vehicle, string briefing, int[]? timeLimits = null)
     {
         var pieces = LevelPrefab.Build(scene, new LevelSetup
@@ -24,7 +23,6 @@ public static class MissionScene
             BriefingText = briefing,
             TimeLimits = timeLimits,
         });
-        pieces.MainCamera.AddComponent<SmoothFollow>();
         PlaceRadar(vehicle.Radar);
         return pieces;
     }

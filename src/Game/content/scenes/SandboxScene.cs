@@ -1,5 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.content.models;
+
 using Groundwork.Game.content.scenes.sandbox;
 using Groundwork.Game.platform;
 
@@ -11,19 +13,13 @@ public static class SandboxScene
     public const string TitleText = "Groundwork test ground";
     public const string HintText = "Drive with the arrow keys or the pedals. Tap the yellow button.";
 
-    // The palette of the build in progress; a builder may run on a loader thread, so each thread has its own.
-    [ThreadStatic] private static Palette? materials;
-    private static Palette Materials { get => materials!; set => materials = value; }
-
-    private static readonly Color Grass = new(0.33f, 0.6f, 0.24f);
-    private static readonly Color Mud = new(0.45f, 0.32f, 0.2f);
-    private static readonly Color Concrete = new(0.62f, 0.62f, 0.6f);
-    private static readonly Color MachineYellow = new(0.96f, 0.72f, 0.08f);
-    private static readonly Color Tyre = new(0.08f, 0.08f, 0.09f);
+    // Colours of the test ground that the game's palette has no material for; each build makes its own.
+    private static readonly Color BlockBlue = new(0.2f, 0.45f, 0.85f);
+    private static readonly Color PostPurple = new(0.7f, 0.25f, 0.6f);
+    private static readonly Color TriggerBlue = new(0.2f, 0.55f, 0.95f, 0.45f);
 
     public static void Build(Scene scene)
     {
-        Materials = new Palette();
         var look = Look(scene);
         BuildGround(scene);
         var car = BuildCar(scene);
@@ -58,7 +54,7 @@ public static class SandboxScene
     private static SceneObject Look(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        sun.Transform.EulerAngles = new Vector3(45f, -65f, 0f);  // as every level's sun
         var light = sun.AddComponent<Light>();
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
@@ -74,47 +70,57 @@ public static class SandboxScene
         return sun;
     }
 
+    /// <summary>What never moves, merged per material into a few meshes; colliders sit on objects of their own.</summary>
     private static void BuildGround(Scene scene)
     {
         var statics = scene.CreateObject("Static");
-        var grass = Materials.Lit("grass", Grass);
-        var mud = Materials.Lit("mud", Mud);
-        var concrete = Materials.Lit("concrete", Concrete);
-
-        var ground = Part(scene, statics, "Ground", Primitives.UnitPlane, grass, new Vector3(0, 0, 0), new Vector3(400, 1, 400));
+        var b = new ModelBuilder();
+        var ground = Collider(scene, statics, "Ground", Vector3.Zero);
+        // The ground and the mud on it catch shadows and cast none.
+        var flat = new ModelBuilder { CastShadows = false };
+        flat.Add(Palette.Grass, Primitives.UnitPlane, Matrix4x4.CreateScale(400, 1, 400));
         var groundCollider = ground.AddComponent<BoxCollider>();
-        groundCollider.Size = new Vector3(1, 0.2f, 1);
+        groundCollider.Size = new Vector3(400, 0.2f, 400);
         groundCollider.Center = new Vector3(0, -0.1f, 0);
 
-        Part(scene, statics, "Mud patch", Primitives.UnitPlane, mud, new Vector3(10, 0.02f, 12), new Vector3(12, 1, 9));
-        Part(scene, statics, "Slab", Primitives.Cube, concrete, new Vector3(-12, 0.15f, 10), new Vector3(8, 0.3f, 8));
+        flat.Add(Palette.MudBrown, Primitives.UnitPlane, Matrix4x4.CreateScale(12, 1, 9) * Matrix4x4.CreateTranslation(10, 0.02f, 12));
+        b.Box(Palette.ConcreteGrey, new Vector3(-12, 0.15f, 10), new Vector3(8, 0.3f, 8));
 
         // A row of coloured blocks to drive around.
-        var colours = new[] { new Color(0.85f, 0.2f, 0.18f), MachineYellow, new Color(0.2f, 0.45f, 0.85f), new Color(0.95f, 0.95f, 0.92f) };
+        var colours = new[] { Palette.RedLight, Palette.ConstructionYellow, new Material { Name = "block blue", Color = BlockBlue }, Palette.WallWhite };
         for (int i = 0; i < 6; i++)
         {
-            var m = Materials.Lit($"block{i % colours.Length}", colours[i % colours.Length]);
             float h = 1f + (i % 3) * 0.6f;
-            var b = Part(scene, statics, $"Block {i + 1}", Primitives.Cube, m, new Vector3(-10 + i * 4f, h / 2, 22), new Vector3(2, h, 2));
-            b.Transform.EulerAngles = new Vector3(0, i * 12f, 0);
-            b.AddComponent<BoxCollider>();
+            var at = new Vector3(-10 + i * 4f, h / 2, 22);
+            var euler = new Vector3(0, i * 12f, 0);
+            b.Box(colours[i % colours.Length], at, new Vector3(2, h, 2), euler);
+            var block = Collider(scene, statics, $"Block {i + 1}", at);
+            block.Transform.EulerAngles = euler;
+            block.AddComponent<BoxCollider>().Size = new Vector3(2, h, 2);
         }
 
-        var ramp = Part(scene, statics, "Ramp", Primitives.Wedge(new Vector3(4, 1.2f, 7)), concrete, new Vector3(8, 0.6f, -2), Vector3.One);
-        ramp.AddComponent<MeshCollider>().Mesh = ramp.GetComponent<MeshRenderer>()!.Mesh;
+        var rampMesh = Primitives.Wedge(new Vector3(4, 1.2f, 7));
+        var rampAt = new Vector3(8, 0.6f, -2);
+        b.Add(Palette.ConcreteGrey, rampMesh, Matrix4x4.CreateTranslation(rampAt));
+        Collider(scene, statics, "Ramp", rampAt).AddComponent<MeshCollider>().Mesh = rampMesh;
 
         // One of each shape the engine builds.
-        var orange = Materials.Lit("cone orange", new Color(1f, 0.45f, 0.05f));
-        Part(scene, statics, "Cone", Primitives.Cone(0.4f, 1f), orange, new Vector3(3, 0.5f, 6), Vector3.One);
-        Part(scene, statics, "Cone 2", Primitives.Cone(0.4f, 1f), orange, new Vector3(5, 0.5f, 6), Vector3.One);
-        Part(scene, statics, "Drum", Primitives.UnitCylinder, Materials.Lit("drum", Tyre), new Vector3(-4, 0.6f, 8), new Vector3(1.2f, 1.2f, 1.2f));
-        Part(scene, statics, "Ball", Primitives.UnitSphere, Materials.Lit("ball", new Color(0.9f, 0.9f, 0.95f)), new Vector3(-6, 0.7f, 4), new Vector3(1.4f, 1.4f, 1.4f));
-        Part(scene, statics, "Post", Primitives.Capsule(0.3f, 2f), Materials.Lit("post", new Color(0.7f, 0.25f, 0.6f)), new Vector3(-2, 1f, 14), Vector3.One);
-        var ring = Part(scene, statics, "Ring", Primitives.Ring(1.1f, 0.18f), Materials.Lit("ring", MachineYellow), new Vector3(12, 1.3f, 20), Vector3.One);
-        ring.Transform.EulerAngles = new Vector3(90, 0, 0);
+        b.Add(Palette.SafetyOrange, Primitives.Cone(0.4f, 1f), Matrix4x4.CreateTranslation(3, 0.5f, 6));
+        b.Add(Palette.SafetyOrange, Primitives.Cone(0.4f, 1f), Matrix4x4.CreateTranslation(5, 0.5f, 6));
+        b.Cylinder(Palette.TyreBlack, new Vector3(-4, 0.6f, 8), 0.6f, 1.2f);
+        b.Sphere(Palette.WallWhite, new Vector3(-6, 0.7f, 4), new Vector3(1.4f, 1.4f, 1.4f));
+        b.Add(new Material { Name = "post", Color = PostPurple }, Primitives.Capsule(0.3f, 2f), Matrix4x4.CreateTranslation(-2, 1f, 14));
+        b.Add(Palette.ConstructionYellow, Primitives.Ring(1.1f, 0.18f),
+            Matrix4x4.CreateFromQuaternion(MathX.Euler(new Vector3(90, 0, 0))) * Matrix4x4.CreateTranslation(12, 1.3f, 20));
+        b.BuildInto(statics);
+        flat.BuildInto(statics);
+    }
 
-        // What never moves is merged per material, so the test ground costs a few draw calls.
-        StaticBatching.Combine(statics, "Static");
+    private static SceneObject Collider(Scene scene, SceneObject parent, string name, Vector3 position)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Transform.LocalPosition = position;
+        return o;
     }
 
     private static SceneObject BuildCar(Scene scene)
@@ -126,21 +132,17 @@ public static class SandboxScene
         var controller = VehicleRig.Equip(car, chassis, mass: 1200f, wheelRadius: 0.45f);
         controller.MaxSpeed = 14f;
 
-        var paint = Materials.Lit("machine yellow", MachineYellow);
-        var glass = Materials.Lit("cabin glass", new Color(0.55f, 0.75f, 0.85f, 0.55f));
-        var tyre = Materials.Lit("tyre", Tyre);
-        Part(scene, car, "Chassis", Primitives.Cube, paint, Vector3.Zero, chassis);
-        Part(scene, car, "Cabin", Primitives.Cube, glass, new Vector3(0, 0.7f, -0.4f), new Vector3(1.5f, 0.8f, 1.6f));
-        Part(scene, car, "Roof", Primitives.Cube, paint, new Vector3(0, 1.15f, -0.4f), new Vector3(1.6f, 0.1f, 1.7f));
+        new ModelBuilder()
+            .Box(Palette.ConstructionYellow, Vector3.Zero, chassis)
+            .Box(Palette.Glass, new Vector3(0, 0.7f, -0.4f), new Vector3(1.5f, 0.8f, 1.6f))
+            .Box(Palette.ConstructionYellow, new Vector3(0, 1.15f, -0.4f), new Vector3(1.6f, 0.1f, 1.7f))
+            .BuildInto(car);
         var wheels = new Transform?[controller.WheelPositions.Length];
         for (int i = 0; i < wheels.Length; i++)
         {
             // The controller turns and spins the pivot; the tyre lies on its side under it.
-            var pivot = scene.CreateObject($"Wheel {i + 1}", car);
-            pivot.Transform.LocalPosition = controller.WheelPositions[i];
-            var wheel = Part(scene, pivot, "Tyre", Primitives.UnitCylinder, tyre, Vector3.Zero, new Vector3(0.9f, 0.35f, 0.9f));
-            wheel.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
-            wheels[i] = pivot.Transform;
+            wheels[i] = new ModelBuilder().CylinderX(Palette.TyreBlack, Vector3.Zero, 0.45f, 0.35f)
+                .Build(scene, $"Wheel {i + 1}", car, controller.WheelPositions[i]).Transform;
         }
         controller.WheelVisuals = wheels;
         return car;
@@ -155,7 +157,7 @@ public static class SandboxScene
         box.Size = new Vector3(5, 2, 5);
         var marker = zone.AddComponent<MeshRenderer>();
         marker.Mesh = Primitives.Box(new Vector3(5, 2, 5));
-        marker.Material = Materials.Lit("trigger", new Color(0.2f, 0.55f, 0.95f, 0.45f));
+        marker.Material = new Material { Name = "trigger", Color = TriggerBlue };
         zone.AddComponent<SandboxTrigger>().Marker = marker;
 
         var sign = scene.CreateObject("Trigger sign", zone);
@@ -172,8 +174,8 @@ public static class SandboxScene
         marker.Transform.Position = new Vector3(-10, 0.6f, 12);
         var r = marker.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.UnitSphere;
-        r.Material = Materials.Lit("marker", new Color(1f, 0.5f, 0.05f));
-        r.Material.Emission = new Color(0.25f, 0.1f, 0f);
+        // Its own material: the pulse recolours it.
+        r.Material = new Material { Name = "marker", Color = new Color(1f, 0.5f, 0.05f), Emission = new Color(0.25f, 0.1f, 0f) };
         marker.AddComponent<SandboxPulse>();
     }
 
@@ -185,7 +187,7 @@ public static class SandboxScene
         target.Transform.LocalScale = new Vector3(2, 2, 2);
         var r = target.AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Cube;
-        r.Material = Materials.Lit("spray target", new Color(0.95f, 0.95f, 0.92f));
+        r.Material = Palette.WallWhite;
         target.AddComponent<BoxCollider>();
 
         var hose = scene.CreateObject("Spray");
@@ -196,7 +198,7 @@ public static class SandboxScene
         spray.StartSpeed = 9f;
         spray.StartSize = 0.25f;
         spray.StartLifetime = 1.5f;
-        spray.StartColor = Mud;
+        spray.StartColor = Palette.MudBrown.Color;
         spray.GravityModifier = 0.3f;
         spray.ConeAngle = 6f;
         spray.ConeRadius = 0.1f;
@@ -225,8 +227,8 @@ public static class SandboxScene
         button.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         var face = button.AddComponent<MeshRenderer>();
         face.Mesh = Primitives.Cylinder(0.8f, 0.3f, 32);
-        face.Material = Materials.Lit("hud button", MachineYellow);
-        face.Material.Unlit = true;
+        // Its own material: each press recolours it.
+        face.Material = new Material { Name = "hud button", Color = Palette.ConstructionYellow.Color, Unlit = true };
         var rim = scene.CreateObject("Rim", button);
         rim.Layer = Layers.HeadsUp;
         rim.Transform.LocalPosition = new Vector3(0, -0.05f, 0);
@@ -250,73 +252,13 @@ public static class SandboxScene
 
     private static void BuildInterface(Scene scene, VehicleController car)
     {
-        var canvasObj = scene.CreateObject("Canvas");
-        canvasObj.Layer = Layers.Interface;
-        canvasObj.AddComponent<Canvas>();
-        canvasObj.AddComponent<RectTransform>();
+        var canvas = prefabs.HudKit.Canvas(scene, "Canvas", 0);
+        prefabs.HudKit.Text(canvas, "Title", TitleText, 40, UiAnchor.Top, new Vector2(0, -18), new Vector2(900, 60), Color.White, bold: true, outline: true);
+        prefabs.HudKit.Text(canvas, "Hint", HintText, 24, UiAnchor.Top, new Vector2(0, -76), new Vector2(1000, 40), Color.White, outline: true);
 
-        Text(scene, canvasObj, "Title", TitleText, 40, new Vector2(0.5f, 1f), new Vector2(0, -48), new Vector2(900, 60), bold: true);
-        Text(scene, canvasObj, "Hint", HintText, 24, new Vector2(0.5f, 1f), new Vector2(0, -96), new Vector2(1000, 40), bold: false);
-
-        car.GasButton = Pedal(scene, canvasObj, "Accelerator", "GO", new Vector2(-90, 110), new Color(0.2f, 0.75f, 0.3f, 0.9f));
-        car.BrakeButton = Pedal(scene, canvasObj, "Brake", "BRAKE", new Vector2(-230, 110), new Color(0.85f, 0.2f, 0.2f, 0.9f));
-    }
-
-    private static UiText Text(Scene scene, SceneObject canvas, string name, string text, float size, Vector2 anchor, Vector2 position, Vector2 box, bool bold)
-    {
-        var obj = scene.CreateObject(name, canvas);
-        obj.Layer = Layers.Interface;
-        var rt = obj.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = anchor;
-        rt.Pivot = new Vector2(0.5f, 0.5f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = box;
-        var t = obj.AddComponent<UiText>();
-        t.Text = text;
-        t.FontSize = size;
-        t.Bold = bold;
-        t.Outline = true;
-        t.Color = Color.White;
-        return t;
-    }
-
-    private static UiButton Pedal(Scene scene, SceneObject canvas, string name, string label, Vector2 position, Color color)
-    {
-        var obj = scene.CreateObject(name, canvas);
-        obj.Layer = Layers.Interface;
-        var rt = obj.AddComponent<RectTransform>();
-        rt.AnchorMin = rt.AnchorMax = new Vector2(1f, 0f);
-        rt.AnchoredPosition = position;
-        rt.SizeDelta = new Vector2(120, 150);
-        var image = obj.AddComponent<UiImage>();
-        image.Color = color;
-        image.Shape = ImageShape.RoundedRectangle;
-        var button = obj.AddComponent<UiButton>();
-        var text = Text(scene, obj, name + " label", label, 26, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 40), bold: true);
-        text.SceneObject.GetComponent<RectTransform>()!.AnchorMin = new Vector2(0.5f, 0.5f);
-        return button;
-    }
-
-    private static SceneObject Part(Scene scene, SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3 scale)
-    {
-        var o = scene.CreateObject(name, parent);
-        o.Transform.LocalPosition = localPosition;
-        o.Transform.LocalScale = scale;
-        var r = o.AddComponent<MeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        return o;
-    }
-
-    /// <summary>Materials of one build of the test ground, one per name so blocks of a colour share one and merge.</summary>
-    private sealed class Palette
-    {
-        private readonly Dictionary<string, Material> byName = new();
-
-        public Material Lit(string name, Color color)
-        {
-            if (!byName.TryGetValue(name, out var m)) byName[name] = m = new Material { Name = name, Color = color };
-            return m;
-        }
+        car.GasButton = prefabs.HudKit.Button(canvas, "Accelerator", "GO", UiAnchor.BottomRight, new Vector2(-30, 35), new Vector2(120, 150),
+            new Color(0.2f, 0.75f, 0.3f, 0.9f), null, fontSize: 26);
+        car.BrakeButton = prefabs.HudKit.Button(canvas, "Brake", "BRAKE", UiAnchor.BottomRight, new Vector2(-170, 35), new Vector2(120, 150),
+            new Color(0.85f, 0.2f, 0.2f, 0.9f), null, fontSize: 26);
     }
 }
