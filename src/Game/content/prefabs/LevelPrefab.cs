@@ -8,9 +8,10 @@ namespace Groundwork.Game.content.prefabs;
 
 /// <summary>
 /// The pieces every level scene shares, built by one call: the main camera object with the level
-/// controller, the result dialogs and the follow camera, the vehicle camera object `carCam`, the heads-up display (3D buttons seen by an orthographic
-/// heads-up camera, texts on a canvas), the result, pause and information panels over their
-/// backdrop, the mission briefing with its start button, and the pedals and arrows.
+/// controller, the result dialogs and the follow camera; the vehicle camera object `carCam`; the
+/// heads-up display (3D buttons seen by an orthographic heads-up camera, texts on a canvas); the
+/// result, pause and information panels over their backdrop; the mission briefing with its start
+/// button; and the pedals, arrows and steering wheel with their hand-over between vehicles.
 /// </summary>
 public static partial class LevelPrefab
 {
