@@ -52,7 +52,7 @@ internal sealed unsafe class UiPainter : IDisposable
     private void DrawImage(in UiElement e)
     {
         var img = e.Image!;
-        var color = Multiply(img.Color, e.Tint);
+        var color = Multiply(Grey(img.Color, e.Greyed), e.Tint);
         if (color.A <= 0.001f) return;
         float fill = img.FillMethod == FillMethod.None ? 1f : img.FillAmount;
         if (fill <= 0f) return;
@@ -242,7 +242,7 @@ internal sealed unsafe class UiPainter : IDisposable
         var t = e.Text!;
         string text = t.Text;
         if (string.IsNullOrEmpty(text)) return;
-        var color = Multiply(t.Color, e.Tint);
+        var color = Multiply(Grey(t.Color, e.Greyed), e.Tint);
         if (color.A <= 0.001f) return;
         var r = e.ScreenRect;
         float px = t.FontSize * e.Scale.Y;
@@ -388,6 +388,14 @@ internal sealed unsafe class UiPainter : IDisposable
         float w = r.Width, h = r.Width / aspect;
         if (h > r.Height) { h = r.Height; w = h * aspect; }
         return new Rect(r.Center.X - w / 2, r.Center.Y - h / 2, w, h);
+    }
+
+    /// <summary>A colour mostly drained of its hue, for a button that takes no presses.</summary>
+    private static EColor Grey(EColor c, bool greyed)
+    {
+        if (!greyed) return c;
+        float l = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        return new EColor(l + (c.R - l) * 0.15f, l + (c.G - l) * 0.15f, l + (c.B - l) * 0.15f, c.A);
     }
 
     private static EColor Multiply(EColor a, EColor b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

@@ -137,6 +137,30 @@ public sealed class UiLayoutTests
         Assert.DoesNotContain(frame.Elements, e => e.Object.Name == "t");
     }
 
+    [Fact]
+    public void A_button_that_takes_no_presses_greys_itself_and_what_is_on_it_and_nothing_beside_it()
+    {
+        var game = new TestGame();
+        using var _ = game;
+        var canvas = UiBuilder.Canvas(game.Scene, "canvas");
+        var locked = UiBuilder.Button(canvas, "locked", "LOCKED", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40), null, Color.Green, Color.White, 20);
+        var open = UiBuilder.Button(canvas, "open", "OPEN", UiAnchor.Top, Vector2.Zero, new Vector2(100, 40), null, Color.Green, Color.White, 20);
+        locked.Interactable = false;
+        game.Step();
+
+        var frame = new UiFrame();
+        frame.Build(game.Runtime.Ui, 1280, 720);
+        bool Greyed(UiButton b) => frame.Elements.Single(e => e.Object == b.SceneObject).Greyed;
+        bool LabelGreyed(UiButton b) => frame.Elements.Single(e => e.Object.Transform.Parent == b.Transform && e.Text != null).Greyed;
+        Assert.True(Greyed(locked) && LabelGreyed(locked));
+        Assert.False(Greyed(open) || LabelGreyed(open));
+        Assert.False(frame.Elements.Single(e => e.Object == canvas.SceneObject).Greyed);
+
+        locked.Interactable = true;
+        frame.Build(game.Runtime.Ui, 1280, 720);
+        Assert.False(Greyed(locked));
+    }
+
     [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(1.5f, 1f)]

@@ -20,6 +20,8 @@ public struct UiElement
     public UiSlider? Slider;
     /// <summary>The button tints above and on this element, multiplied (white when none).</summary>
     public Color Tint;
+    /// <summary>A button on or above this element takes no presses: it is drawn greyed, so that it looks locked.</summary>
+    public bool Greyed;
 
     /// <summary>Whether a press on the element stops here: buttons, sliders and images marked as targets.</summary>
     public readonly bool IsRaycastTarget => Button != null || Slider != null || (Image != null && Image.RaycastTarget);
@@ -95,7 +97,7 @@ public sealed class UiFrame
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.EnableSerial < b.EnableSerial);
 
-    private void Add(Canvas canvas, SceneObject obj, LayoutSpace space, Rect rect, int parent, Color parentTint)
+    private void Add(Canvas canvas, SceneObject obj, LayoutSpace space, Rect rect, int parent, Color parentTint, bool parentGreyed = false)
     {
         var button = Live(obj.GetComponent<UiButton>());
         // A button whose own image is switched off is not on screen, so it takes no press.
@@ -113,6 +115,7 @@ public sealed class UiFrame
             Slider = Live(obj.GetComponent<UiSlider>()),
         };
         e.Tint = e.Button == null ? parentTint : Multiply(parentTint, e.Button.CurrentTint);
+        e.Greyed = parentGreyed || (e.Button != null && !e.Button.Interactable);
         int index = elements.Count;
         elements.Add(e);
         var children = obj.Transform.Children;
@@ -121,7 +124,7 @@ public sealed class UiFrame
             var child = children[i].SceneObject;
             if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
             var childSpace = space.Child(child, rect, out var childRect);
-            Add(canvas, child, childSpace, childRect, index, e.Tint);
+            Add(canvas, child, childSpace, childRect, index, e.Tint, e.Greyed);
         }
     }
 
