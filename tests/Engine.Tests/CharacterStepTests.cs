@@ -58,6 +58,33 @@ public class CharacterStepTests
         g.AssertNoExceptions();
     }
 
+    [Fact]
+    public void AFigureClimbsAFlightOfStairsAndComesDownTheFarSide()
+    {
+        using var g = new TestGame();
+        Box(g, "road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 60));
+        // Five steps of 0.2 up from z = 2 and five down again: the two top ones make a landing at height 1.
+        for (int i = 0; i < 5; i++)
+        {
+            float top = 0.2f * (i + 1);
+            Box(g, "up" + i, new Vector3(0, top / 2, 2.25f + 0.5f * i), new Vector3(6, top, 0.5f));
+            Box(g, "down" + i, new Vector3(0, top / 2, 6.75f - 0.5f * i), new Vector3(6, top, 0.5f));
+        }
+        var (cc, figure) = Walk(g, 0.3f, seconds: 2.2f);
+        Assert.Equal(1f, figure.Transform.Position.Y, 1); // at the top, on the landing, at walking pace all the way
+        Assert.InRange(figure.Transform.Position.Z, 4f, 4.5f);
+        for (int i = 0; i < 150; i++)
+        {
+            float fall = cc.IsGrounded ? -1f : -4f;
+            cc.Move(new Vector3(0, fall, 2f) * TestGame.Frame);
+            g.Step();
+        }
+        var p = figure.Transform.Position;
+        Assert.True(p.Z > 8f, $"got only to z {p.Z}");
+        Assert.Equal(0f, p.Y, 1); // down again on the road
+        g.AssertNoExceptions();
+    }
+
     [Theory]
     [InlineData(20f, true)]
     [InlineData(60f, false)]
@@ -74,7 +101,7 @@ public class CharacterStepTests
         var p = figure.Transform.Position;
         if (climbs)
         {
-            Assert.True(p.Z > 3f, $"got only to z {p.Z}"); // uphill is slower: gravity pulls back along the slope
+            Assert.True(p.Z > 3.8f, $"got only to z {p.Z}"); // up the ramp at walking pace over the map
             Assert.Equal(MathF.Tan(rad) * (p.Z - 2f), p.Y, 0); // on the ramp's surface, not under or over it
             Assert.True(p.Y > 0.5f);
         }

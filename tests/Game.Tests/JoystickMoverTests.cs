@@ -81,6 +81,35 @@ public class JoystickMoverTests
     }
 
     [Fact]
+    public void AFigureWalksDownARampOnItRatherThanHoppingOff()
+    {
+        var s = Build();
+        using var _ = s.Game;
+        // A 30 degree slab falling away ahead of a figure standing on a block level with its top.
+        var top = s.Game.Create("top");
+        top.Transform.Position = new Vector3(0, 1.5f, -2);
+        top.AddComponent<BoxCollider>().Size = new Vector3(6, 3, 4);
+        var rad = 30f * MathX.Deg2Rad;
+        var ramp = s.Game.Create("ramp");
+        ramp.Transform.EulerAngles = new Vector3(30, 0, 0);
+        ramp.Transform.Position = new Vector3(0, 3 - MathF.Sin(rad) * 3 - MathF.Cos(rad) * 0.5f, MathF.Cos(rad) * 3 - MathF.Sin(rad) * 0.5f);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(6, 1, 6);
+        s.Figure.Root.Transform.Position = new Vector3(0, 3, -1);
+        s.Game.StepSeconds(0.5f);
+        var cc = s.Figure.Root.GetComponent<CharacterController>()!;
+        Assert.True(cc.IsGrounded);
+
+        s.Game.Runtime.Input.Feed.PressKey(Key.Up);
+        int airborne = 0;
+        for (int i = 0; i < 110; i++) { s.Game.Step(); if (!cc.IsGrounded) airborne++; }
+        var p = s.Figure.Root.Transform.Position;
+        Assert.True(p.Z > 1.5f && p.Y < 2f, $"at {p}");               // well down the slope
+        Assert.InRange(p.Y, 3 - MathF.Tan(rad) * p.Z - 0.1f, 3 - MathF.Tan(rad) * p.Z + 0.1f); // on it
+        Assert.True(airborne <= 2, $"off the ground in {airborne} frames");
+        s.Game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void PushingSidewaysTurnsTheFigureAndAPausedGameFreezesIt()
     {
         var s = Build();

@@ -41,6 +41,8 @@ public sealed class CharacterController : Collider
     /// Moves by <paramref name="motion"/> (world units), sliding along colliders; returns which sides
     /// touched. Only colliders on layers that collide with this object's layer stop it (the active
     /// scene's <see cref="LayerCollisionMatrix"/>; the ignore-ray-cast layer is never in the way).
+    /// On walkable ground (no steeper than <see cref="SlopeLimit"/>) the level part of the motion keeps
+    /// its pace over the map, up or down a ramp, and the downward part is spent on standing there.
     /// While grounded it climbs what it walks into when the point it touches is no higher than
     /// <see cref="StepOffset"/> above its feet (a kerb, a stair, the lip of a ramp): it rises, goes on,
     /// and settles on top in the same move. It does not climb onto a surface steeper than
@@ -94,8 +96,13 @@ public sealed class CharacterController : Collider
                 flags |= CollisionFlags.Below;
                 break;
             }
-            if (normal.Y > cosSlope) flags |= CollisionFlags.Below;
-            else if (normal.Y < -0.7f) flags |= CollisionFlags.Above;
+            if (normal.Y > cosSlope)
+            {
+                flags |= CollisionFlags.Below;
+                remaining = AlongGround(remaining, normal);
+                continue;
+            }
+            if (normal.Y < -0.7f) flags |= CollisionFlags.Above;
             else flags |= CollisionFlags.Sides;
             // Slide: keep what is left of the motion along the surface.
             remaining -= normal * Vector3.Dot(remaining, normal);
@@ -117,6 +124,22 @@ public sealed class CharacterController : Collider
         IsGrounded = (flags & CollisionFlags.Below) != 0;
         CollisionFlags = flags;
         return flags;
+    }
+
+    /// <summary>
+    /// What is left of a move that met walkable ground: its level part goes on along the ground at
+    /// the same pace over the map (up or down a ramp, over a rounded edge), and the rest, gravity's
+    /// share, is spent on standing there.
+    /// </summary>
+    private static Vector3 AlongGround(Vector3 remaining, Vector3 normal)
+    {
+        var level = new Vector3(remaining.X, 0f, remaining.Z);
+        float length = level.Length();
+        if (length < 1e-6f) return Vector3.Zero;
+        var along = level - normal * Vector3.Dot(level, normal);
+        float alongLevel = new Vector2(along.X, along.Z).Length();
+        if (alongLevel < 1e-6f) return Vector3.Zero;
+        return along * MathF.Min(length / alongLevel, 4f);
     }
 
     /// <summary>

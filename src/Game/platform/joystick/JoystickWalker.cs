@@ -25,7 +25,7 @@ public sealed class JoystickWalker : Component
     /// <summary>The figure's clips; found on the object or its children when not set.</summary>
     public Animation? animation;
 
-    /// <summary>Downward speed kept while grounded, so the controller stays on slopes and the ground check holds.</summary>
+    /// <summary>Downward speed kept while standing, so the ground check holds.</summary>
     private const float GroundHold = 1f;
     private const float DeadZone = 0.05f;
 
@@ -58,7 +58,11 @@ public sealed class JoystickWalker : Component
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
 
-        fallSpeed = cc.IsGrounded ? -GroundHold : fallSpeed + Runtime.Physics.Gravity.Y * gravityScale * dt;
+        // Grounded, it presses down as steeply as the steepest walkable slope drops at this pace, so
+        // it walks down a ramp instead of stepping off into the air at every frame.
+        float pace = MathF.Abs(ahead) * walkSpeed;
+        float hold = GroundHold + pace * MathF.Tan(Math.Clamp(cc.SlopeLimit, 0f, 60f) * MathX.Deg2Rad);
+        fallSpeed = cc.IsGrounded ? -hold : fallSpeed + Runtime.Physics.Gravity.Y * gravityScale * dt;
         cc.Move(forward * (ahead * walkSpeed * dt) + new Vector3(0f, fallSpeed * dt, 0f));
 
         bool nowWalking = ahead != 0f || turn != 0f;
