@@ -10,14 +10,23 @@ internal sealed class DesktopPlatformHost : IPlatformHost
     public Window? Window { get; set; }
     public PlatformLog? Log { get; set; }
 
+    /// <summary>Starts a process (tests put a recorder here instead of starting an opener).</summary>
+    public Func<ProcessStartInfo, IDisposable?> StartProcess { get; init; } = Process.Start;
+
     public void OpenUrl(string url)
     {
-        // The address was checked by the engine; it goes to the opener as one argument, never through a shell.
-        string opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var start = new ProcessStartInfo(opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(url);
-        using var p = Process.Start(start);
-        Log?.Write($"Opened link {url}");
+        // The engine's opener: only http and https, the escaped address as one argument, never through a shell.
+        var start = LinkOpener.StartInfoFor(url, LinkOpener.CurrentSystem, out var refusal);
+        if (start == null)
+        {
+            Log?.Write($"Refused to open link '{url}': {refusal}");
+            return;
+        }
+        // The opener's chatter stays out of the program's own output.
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var p = StartProcess(start);
+        Log?.Write($"Opened link {start.ArgumentList[0]}");
     }
 
     public void Quit() { }

@@ -113,11 +113,11 @@ public class AudioMixerTests
     [Fact]
     public void MixingAllocatesNothingOnceRunning()
     {
-        var (game, src, mixer) = Rig(SoundSynth.EngineHum());
+        var (game, src, mixer) = Rig(AudioTests.Tone(1f, 45f, SoundSynth.LowRate));
         using var _ = game;
         src.Loop = true;
         src.Play();
-        var tick = SoundSynth.Tick();
+        var tick = AudioTests.Tone(0.025f);
         var block = new float[1024];
         src.PlayOneShot(tick);
         long least = AllocationProbe.LeastBytes(() =>

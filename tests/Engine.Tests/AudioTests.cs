@@ -4,82 +4,12 @@ namespace Groundwork.Engine.Tests;
 
 public class AudioTests
 {
-    public static TheoryData<string, float, float, bool> Sounds => new()
+    /// <summary>A plain sine tone, for tests that need some sound but not a particular one.</summary>
+    internal static AudioClip Tone(float seconds, float frequency = 440f, int rate = SoundSynth.HighRate)
     {
-        // name, shortest and longest length in seconds, made to loop
-        { "hum", 0.9f, 1.01f, true },
-        { "tick", 0.01f, 0.05f, false },
-        { "beep", 0.05f, 0.3f, false },
-        { "click", 0.02f, 0.1f, false },
-        { "horn", 0.3f, 1.5f, false },
-        { "crash", 0.5f, 2f, false },
-        { "rumble", 1f, 3f, true },
-        { "theme", 8f, 12f, true },
-    };
-
-    private static AudioClip Make(string name) => name switch
-    {
-        "hum" => SoundSynth.EngineHum(),
-        "tick" => SoundSynth.Tick(),
-        "beep" => SoundSynth.Beep(),
-        "click" => SoundSynth.Click(),
-        "horn" => SoundSynth.Horn(),
-        "crash" => SoundSynth.Crash(),
-        "rumble" => SoundSynth.TippingRumble(),
-        _ => SoundSynth.MenuTheme(),
-    };
-
-    [Theory]
-    [MemberData(nameof(Sounds))]
-    public void GeneratedSoundsAreAudibleBoundedRepeatableAndLoopCleanly(string name, float shortest, float longest, bool loops)
-    {
-        var clip = Make(name);
-        Assert.Contains(clip.SampleRate, new[] { 22050, 44100 });
-        Assert.InRange(clip.Length, shortest, longest);
-        var s = clip.Samples;
-        float peak = 0f, step = 0f;
-        for (int i = 0; i < s.Length; i++)
-        {
-            Assert.True(float.IsFinite(s[i]));
-            peak = MathF.Max(peak, MathF.Abs(s[i]));
-            if (i > 0) step = MathF.Max(step, MathF.Abs(s[i] - s[i - 1]));
-        }
-        Assert.InRange(peak, 0.2f, 1f);
-        Assert.Equal(s.ToArray(), Make(name).Samples.ToArray());
-        // A looped sound's end runs into its start no harder than its own steepest step.
-        if (loops) Assert.True(MathF.Abs(s[^1] - s[0]) <= step, $"seam {MathF.Abs(s[^1] - s[0])} > {step}");
-        else Assert.True(MathF.Abs(s[^1]) < 0.05f * peak, "a one-off sound ends in silence");
-    }
-
-    [Fact]
-    public void TheMenuThemeSoundsAllTheWayThroughAndTheHumFollowsItsPitch()
-    {
-        var theme = SoundSynth.MenuTheme();
-        var s = theme.Samples;
-        for (int second = 0; second + 1 <= (int)theme.Length; second++)
-        {
-            double sum = 0;
-            for (int i = second * theme.SampleRate; i < (second + 1) * theme.SampleRate; i++) sum += s[i] * s[i];
-            Assert.True(Math.Sqrt(sum / theme.SampleRate) > 0.03, $"second {second} is nearly silent");
-        }
-
-        // The strongest low partial of the hum moves up an octave with pitch 2.
-        static int Loudest(AudioClip c)
-        {
-            var x = c.Samples;
-            int best = 0;
-            double bestPower = 0;
-            for (int hz = 20; hz <= 200; hz++)
-            {
-                double re = 0, im = 0, w = 2 * Math.PI * hz / c.SampleRate;
-                for (int i = 0; i < x.Length; i++) { re += x[i] * Math.Cos(w * i); im += x[i] * Math.Sin(w * i); }
-                double power = re * re + im * im;
-                if (power > bestPower) { bestPower = power; best = hz; }
-            }
-            return best;
-        }
-        Assert.Equal(45, Loudest(SoundSynth.EngineHum(1f)));
-        Assert.Equal(90, Loudest(SoundSynth.EngineHum(2f)));
+        var samples = new float[(int)(seconds * rate)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = 0.5f * MathF.Sin(SoundSynth.Tau * frequency * i / rate);
+        return new AudioClip("tone", samples, rate);
     }
 
     private static (TestGame game, AudioSource source) Speaker(float clipSeconds, bool loop = false, bool playOnAwake = false)
@@ -143,7 +73,7 @@ public class AudioTests
     {
         var (game, src) = Speaker(1f);
         using var _ = game;
-        var tick = SoundSynth.Tick();
+        var tick = Tone(0.025f);
         src.PlayOneShot(tick, 0.5f);
         src.PlayOneShot(tick);
         Assert.True(src.IsPlaying);
@@ -154,7 +84,7 @@ public class AudioTests
         Assert.Empty(src.OneShots);
         Assert.False(src.IsPlaying);
 
-        src.PlayOneShot(SoundSynth.Horn());
+        src.PlayOneShot(Tone(0.7f));
         src.Stop();
         Assert.Empty(src.OneShots);
         src.PlayOneShot(null);
@@ -168,13 +98,13 @@ public class AudioTests
         using var _ = game;
         Assert.True(src.IsPlaying);
         Assert.Contains(src, game.Runtime.Audio.Sources);
-        src.PlayOneShot(SoundSynth.Crash());
+        src.PlayOneShot(Tone(1.2f));
         game.Step(30);
         src.SceneObject.SetActive(false);
         Assert.False(src.IsPlaying);
         Assert.Empty(src.OneShots);
         Assert.DoesNotContain(src, game.Runtime.Audio.Sources);
-        src.PlayOneShot(SoundSynth.Crash()); // ignored while inactive
+        src.PlayOneShot(Tone(1.2f)); // ignored while inactive
         Assert.Empty(src.OneShots);
         src.SceneObject.SetActive(true);
         Assert.True(src.IsPlaying);

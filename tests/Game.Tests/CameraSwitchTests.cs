@@ -30,7 +30,7 @@ public class CameraSwitchTests
             sw.AddComponent<AudioSource>().PlayOnAwake = false;
             var s = sw.AddComponent<CameraSwitchScript>();
             s.cam2 = on;
-            s.clip = SoundSynth.Click();
+            s.clip = content.sounds.GameSounds.Click();
         }, sceneIndex);
         game.Step();
         return new Rig(game, sw!.GetComponent<CameraSwitchScript>()!, inside!, sw.GetComponent<SpriteRenderer>()!, sw.GetComponent<AudioSource>()!, on, off);

@@ -5,7 +5,7 @@ namespace Groundwork.Engine;
 /// <summary>The pictures <see cref="Icons"/> can draw.</summary>
 public enum Icon
 {
-    Pause, Play, Next, Restart, Home, Gear, Eye, Camera, WaterDrop, TipArrow,
+    Pause, Play, Next, Restart, Home, Gear, Eye, Camera,
     ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
     Lock, Check, Cross, Star, Speaker, SpeakerMuted, Menu, Plus, Minus,
 }
@@ -13,7 +13,8 @@ public enum Icon
 /// <summary>
 /// Icons for round interface buttons, drawn in code as white anti-aliased shapes on a clear square
 /// (tint them with the image colour). Each icon is drawn once per size and shared; treat the
-/// returned sprites as read-only.
+/// returned sprites as read-only. <see cref="Draw"/> and the shapes' pieces (<see cref="Sdf"/>,
+/// <see cref="CurvedArrow"/>) draw a game's own pictures the same way.
 /// </summary>
 public static class Icons
 {
@@ -63,12 +64,10 @@ public static class Icons
         Icon.Play => Play(),
         Icon.Next => Next(),
         Icon.Restart => CurvedArrow(Vector2.Zero, 0.52f, 60f, -290f),
-        Icon.TipArrow => CurvedArrow(new Vector2(0f, -0.3f), 0.62f, 170f, -145f),
         Icon.Home => Home(),
         Icon.Gear => Gear(),
         Icon.Eye => Eye(),
         Icon.Camera => CameraShape(),
-        Icon.WaterDrop => WaterDrop(),
         Icon.ArrowRight => Arrow(0f),
         Icon.ArrowUp => Arrow(90f),
         Icon.ArrowLeft => Arrow(180f),
@@ -98,7 +97,7 @@ public static class Icons
     }
 
     /// <summary>An arc from <paramref name="startDeg"/> sweeping by <paramref name="sweepDeg"/> (negative: clockwise), with an arrowhead at its end.</summary>
-    private static Func<Vector2, float> CurvedArrow(Vector2 c, float r, float startDeg, float sweepDeg)
+    public static Func<Vector2, float> CurvedArrow(Vector2 c, float r, float startDeg, float sweepDeg)
     {
         const float half = 0.09f, headLength = 0.34f, headHalfWidth = 0.26f;
         float endDeg = startDeg + sweepDeg;
@@ -156,22 +155,6 @@ public static class Icons
             body = Sdf.Subtract(body, Sdf.Circle(p, new(0, -0.12f), 0.33f));
             return Sdf.Union(body, Sdf.Circle(p, new(0, -0.12f), 0.2f));
         };
-    }
-
-    private static Func<Vector2, float> WaterDrop()
-    {
-        var c = new Vector2(0, -0.25f);
-        float r = 0.5f;
-        var tip = new Vector2(0, 0.8f);
-        // The sides run from the tip to the points where they touch the round bottom.
-        var toTip = tip - c;
-        float d = toTip.Length();
-        float alpha = MathF.Acos(r / d) * MathX.Rad2Deg;
-        var dir = Vector2.Normalize(toTip);
-        var t1 = c + r * Sdf.Rotate(dir, alpha);
-        var t2 = c + r * Sdf.Rotate(dir, -alpha);
-        var cone = new[] { tip, t1, c, t2 };
-        return p => Sdf.Union(Sdf.Circle(p, c, r), Sdf.Polygon(p, cone));
     }
 
     private static Func<Vector2, float> Arrow(float angle)

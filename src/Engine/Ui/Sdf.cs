@@ -6,7 +6,7 @@ namespace Groundwork.Engine;
 /// Signed distances of simple shapes (negative inside), used to draw anti-aliased icons: a pixel's
 /// coverage is how far inside the edge it lies, measured in pixels.
 /// </summary>
-internal static class Sdf
+public static class Sdf
 {
     public static float Circle(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
 

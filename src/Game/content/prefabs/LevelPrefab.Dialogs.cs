@@ -7,7 +7,7 @@ namespace Groundwork.Game.content.prefabs;
 public static partial class LevelPrefab
 {
     private static readonly Vector2 PanelSize = new(640, 400);
-    private static readonly Lazy<AudioClip> TickSound = new(SoundSynth.Tick);
+    private static readonly Lazy<AudioClip> TickSound = new(sounds.GameSounds.Tick);
     private static readonly Vector2 PanelButtonSize = new(188, 70);
 
     /// <summary>The backdrop, the result, pause and information panels, and the loading screen of restart.</summary>

@@ -51,8 +51,8 @@ public static partial class LevelPrefab
         if (setup.HasWater)
         {
             water = Anchored(scene, rig, "btnWater", ScreenTopRight, new Vector2(-58, nextY));
-            var on = RoundButton(scene, water, "btnOn", Icon.WaterDrop, "", "WATER ON (Q)", HudKit.Calm, null, Vector2.Zero);
-            var off = RoundButton(scene, water, "btnOff", Icon.WaterDrop, "", "WATER OFF (Q)", HudKit.Bad, null, Vector2.Zero);
+            var on = RoundButton(scene, water, "btnOn", null, "", "WATER ON (Q)", HudKit.Calm, null, Vector2.Zero, picture: GamePictures.WaterDrop);
+            var off = RoundButton(scene, water, "btnOff", null, "", "WATER OFF (Q)", HudKit.Bad, null, Vector2.Zero, picture: GamePictures.WaterDrop);
             Bind(on, hudCamera, mainCamera, nameof(TimeController.onWater)).Shortcut = Key.Q;
             Bind(off, hudCamera, mainCamera, nameof(TimeController.offWater)).Shortcut = Key.Q;
             off.SetActive(false);
@@ -64,7 +64,7 @@ public static partial class LevelPrefab
         SceneObject? tip = null;
         if (setup.HasDumper)
         {
-            tip = RoundButton(scene, rig, "btnTip", Icon.TipArrow, "", "TIP / LOWER (T)", HudKit.Warn, ScreenTopRight, new Vector2(-58, nextY));
+            tip = RoundButton(scene, rig, "btnTip", null, "", "TIP / LOWER (T)", HudKit.Warn, ScreenTopRight, new Vector2(-58, nextY), picture: GamePictures.TipArrow);
             Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud)).Shortcut = Key.T;
         }
 
@@ -107,7 +107,7 @@ public static partial class LevelPrefab
     /// under it; its collider is what taps hit.
     /// </summary>
     private static SceneObject RoundButton(Scene scene, SceneObject parent, string name, Icon? icon, string word, string caption,
-        Color color, Vector2? anchor, Vector2 offset, float scale = 1f)
+        Color color, Vector2? anchor, Vector2 offset, float scale = 1f, Sprite? picture = null)
     {
         var b = anchor is { } a ? Anchored(scene, parent, name, a, offset) : scene.CreateObject(name, parent);
         b.Layer = Layers.HeadsUp;
@@ -117,13 +117,14 @@ public static partial class LevelPrefab
         Disc(scene, b, "Rim", r + 3, 1, RimMaterial);
         Disc(scene, b, "Face", r, 0, HudMaterial(name, color));
 
-        if (icon is { } i)
+        picture ??= icon is { } i ? Icons.Get(i) : null;
+        if (picture != null)
         {
             var pic = scene.CreateObject("Icon", b);
             pic.Layer = Layers.HeadsUp;
             pic.Transform.LocalPosition = new Vector3(0, 0, -1) * Px;
             var sprite = pic.AddComponent<SpriteRenderer>();
-            sprite.Sprite = Icons.Get(i);
+            sprite.Sprite = picture;
             sprite.Size = new Vector2(r * 1.15f, r * 1.15f) * Px;
         }
         if (word.Length > 0) Caption(scene, b, "Word", word, new Vector3(0, 0, -1), (word.Length > 4 ? 15 : 18) * scale, Color.White, TextAlign.MiddleCenter);

@@ -9,7 +9,7 @@ public static partial class LevelPrefab
 {
     private sealed record PedalParts(SceneObject Root, DrivingControls Controls, UiButton Gas, UiButton Brake, UiButton Handbrake, UiButton Left, UiButton Right, UiSlider Wheel);
 
-    private static readonly Lazy<AudioClip> ClockTick = new(() => SoundSynth.Beep(1320f, 0.05f));
+    private static readonly Lazy<AudioClip> ClockTick = new(() => sounds.GameSounds.Beep(1320f, 0.05f));
 
     private static TaskCount MainCameraCount(GameDialogs dialogs) =>
         dialogs.SceneObject.GetComponent<TaskCount>() ?? dialogs.SceneObject.AddComponent<TaskCount>();

@@ -20,7 +20,7 @@ public static class LevelSelectionScene
 
     private static readonly Vector2 Tile = new(140, 140);
     private const float Gap = 20;
-    private static readonly Lazy<AudioClip> ClickSound = new(SoundSynth.Click);
+    private static readonly Lazy<AudioClip> ClickSound = new(sounds.GameSounds.Click);
     private static readonly Color TileColor = new(1f, 0.74f, 0.12f);
     private static readonly Color TileText = new(0.14f, 0.11f, 0.05f);
     private static readonly Color MissionColor = new(0.24f, 0.55f, 0.85f);

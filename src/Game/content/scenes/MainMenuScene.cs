@@ -14,7 +14,7 @@ namespace Groundwork.Game.content.scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    private static readonly Lazy<AudioClip> Theme = new(SoundSynth.MenuTheme);
+    private static readonly Lazy<AudioClip> Theme = new(sounds.GameSounds.MenuTheme);
 
     public static void Build(Scene scene)
     {

@@ -71,7 +71,11 @@ public sealed partial class VehicleController : Component
     public int WheelsOnGround { get { int n = 0; foreach (var g in grounded) if (g) n++; return n; } }
     public Rigidbody? Body => body;
 
-    protected override void Awake() => FindBody();
+    protected override void Awake()
+    {
+        FindBody();
+        EngineSound.Fit(this);
+    }
 
     protected override void Start() { if (body == null) FindBody(); }
 
