@@ -85,20 +85,22 @@ internal sealed unsafe class UiFont : IDisposable
 }
 
 /// <summary>
-/// The interface's faces: DejaVu Sans and its bold (Debian's fonts-dejavu-core), each rasterised at
-/// three sizes, or raylib's own font where the system has no DejaVu.
+/// The interface's faces: DejaVu Sans and its bold, which ship beside the program (in "fonts", with
+/// their licence), each rasterised at three sizes; raylib's own font only if those files are missing.
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
-    private const string Folder = "/usr/share/fonts/truetype/dejavu/";
+    public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "fonts");
+    public static readonly string RegularPath = Path.Combine(Folder, "DejaVuSans.ttf");
+    public static readonly string BoldPath = Path.Combine(Folder, "DejaVuSans-Bold.ttf");
     private static readonly int[] Sizes = { 24, 48, 96 };
     private readonly UiFont[] regular;
     private readonly UiFont[] bold;
 
     public UiFonts()
     {
-        var r = Sizes.Select(size => UiFont.Load(Folder + "DejaVuSans.ttf", size)).ToArray();
-        var b = Sizes.Select(size => UiFont.Load(Folder + "DejaVuSans-Bold.ttf", size)).ToArray();
+        var r = Sizes.Select(size => UiFont.Load(RegularPath, size)).ToArray();
+        var b = Sizes.Select(size => UiFont.Load(BoldPath, size)).ToArray();
         if (r.Any(f => f == null))
         {
             foreach (var f in r.Concat(b)) f?.Dispose();
