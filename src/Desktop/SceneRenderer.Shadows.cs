@@ -69,7 +69,8 @@ internal sealed unsafe partial class SceneRenderer
         {
             var r = renderers[i];
             if (!r.CastShadows || r.Mesh == null || !camera.Sees(r.SceneObject.Layer)) continue;
-            if (r.Material != null && r.Material.Color.A < 0.999f) continue;
+            // See-through and unlit surfaces (glass, lamps, boards riding on a camera) cast nothing.
+            if (r.Material != null && (r.Material.Color.A < 0.999f || r.Material.Unlit)) continue;
             var entry = meshes.Get(r.Mesh);
             if (entry == null) continue;
             var world = r.Transform.LocalToWorldMatrix;

@@ -26,13 +26,15 @@ public static class VehicleChoiceScene
         // The same sun, sky and ground as the levels: patchy grass, hills and a tree line round the turntable.
         var sun = SiteLook.Sun(scene);
         sun.AddComponent<FullSpeedScreen>();
+        // The excavator's shadow falls on the turntable it stands on.
+        sun.GetComponent<SiteLook>()!.ShadowGround = 0.3f;
         var ground = new SiteGround { Centre = Vector2.Zero, FlatMin = new Vector2(-30, -30), FlatMax = new Vector2(30, 30), HillsFrom = 45, HillHeight = 14, Seed = 9 };
         ground.Build(scene);
         var trees = new ModelBuilder { CastShadows = false };
         SiteProps.TreeLine(trees, ground, Vector2.Zero, 70, 140, 36, seed: 2);
         trees.Build(scene, "Trees");
 
-        var table = new ModelBuilder().Cylinder(Turntable, new Vector3(0, 0.15f, 0), 6.5f, 0.3f)
+        var table = new ModelBuilder { CastShadows = false }.Cylinder(Turntable, new Vector3(0, 0.15f, 0), 6.5f, 0.3f)
             .Cylinder(Palette.ConstructionYellow, new Vector3(0, 0.02f, 0), 7f, 0.04f)
             .Build(scene, "Turntable", null, Vector3.Zero);
         table.AddComponent<rotationexcavator>();
