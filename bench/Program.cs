@@ -45,6 +45,8 @@ public static class Program
         Report("roller level (played), headless", Headless(RollerGame, frames));
         if (!rollerOnly)
         {
+            foreach (var level in BuildingLevels)
+                Report($"{level} (played), headless", Headless(() => PlayedGame(level), frames));
             Report("sandbox, headless", Headless(SandboxGame, frames));
             Report("stress (1000 bodies, 200 rays), headless", Headless(StressScene.Game, frames));
         }
@@ -80,10 +82,15 @@ public static class Program
     }
 
     /// <summary>The roller level with its scripted player driving, as `--scene level2 --autoplay` runs it.</summary>
-    private static GameRuntime RollerGame()
+    private static GameRuntime RollerGame() => PlayedGame("level2");
+
+    /// <summary>The building levels, each measured while its scripted player works it.</summary>
+    private static readonly string[] BuildingLevels = { "level4" };
+
+    private static GameRuntime PlayedGame(string scene)
     {
         var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
-        g.Scenes.LoadNow("level2");
+        g.Scenes.LoadNow(scene);
         Groundwork.Game.platform.GamePlatform.Install(g, null);
         Groundwork.Game.autopilot.AutopilotHost.Start(g);
         return g;

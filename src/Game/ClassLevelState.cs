@@ -37,5 +37,6 @@ public static class ClassLevelState
         GetSplashLink.mainServerUrl = "";
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
+        Groundwork.Game.building.fixRods.isPicked = false;
     }
 }

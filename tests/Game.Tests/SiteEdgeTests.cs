@@ -20,6 +20,7 @@ public class SiteEdgeTests
         { "level1", "Dumper" },
         { "level2", "Roller" },
         { "level3", "Spreader" },
+        { "level4", "Crane" },
         { "level16", "WaterTruck" },
     };
 
@@ -52,8 +53,11 @@ public class SiteEdgeTests
         foreach (var o in boundary.Openings) targets.Add(($"{o.Side} opening", boundary.OpeningPoint(o), o));
 
         var failures = new List<string>();
+        var clock = FindComponent<TimeController>(game);
         foreach (var (what, point, opening) in targets)
         {
+            // The clock is not under test: on a large site the runs together outlast a level's limit.
+            clock.timeToCompleteLevel = clock.timeToCompleteLevels[game.Runtime.Scenes.ActiveIndex];
             var flat = new Vector3(point.X - start.X, 0, point.Z - start.Z);
             float yaw = MathF.Atan2(flat.X, flat.Z) * MathX.Rad2Deg;
             body.Velocity = Vector3.Zero;

@@ -102,6 +102,21 @@ public sealed class ModelBuilder
         return mesh;
     }
 
+    /// <summary>
+    /// Puts the merged meshes on <paramref name="owner"/> itself, one renderer per material, so that
+    /// the model adds no child objects (for parts whose children mean something, as a hook's load).
+    /// </summary>
+    public SceneObject BuildOnto(SceneObject owner)
+    {
+        foreach (var material in order)
+        {
+            var renderer = owner.AddComponent<MeshRenderer>();
+            renderer.Mesh = AgreeWindingWithNormals(byMaterial[material].ToMesh());
+            renderer.Material = material;
+        }
+        return owner;
+    }
+
     /// <summary>Creates an object at a local pose under a parent (or as a root) and builds into it.</summary>
     public SceneObject Build(Scene scene, string name, SceneObject? parent = null, Vector3 position = default, Vector3 euler = default)
     {
