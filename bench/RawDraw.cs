@@ -31,7 +31,8 @@ internal sealed unsafe class RawDraw
                     Rlgl.Scissor(e.X, e.Y, e.W, e.H);
                     break;
                 case DrawRecord.Step.Sky:
-                    ClearBackground(e.Horizon);
+                    if (e.On) { Rlgl.ClearColor(e.Horizon.R, e.Horizon.G, e.Horizon.B, e.Horizon.A); GlDriver.ClearAll(); }
+                    else ClearBackground(e.Horizon);
                     if (e.Rows > 0) DrawRectangleGradientV(e.X, e.Y, e.W, e.Rows, e.Color, e.Horizon);
                     Rlgl.DrawRenderBatchActive();
                     break;
@@ -72,7 +73,7 @@ internal sealed unsafe class RawDraw
                     if (e.On) Rlgl.EnableDepthMask(); else Rlgl.DisableDepthMask();
                     break;
                 case DrawRecord.Step.OncePerPixel:
-                    if (e.On) GlDriver.BeginOncePerPixel(); else GlDriver.EndOncePerPixel();
+                    if (e.On) GlDriver.BeginOncePerPixel(clear: e.Rows == 1); else GlDriver.EndOncePerPixel();
                     break;
                 case DrawRecord.Step.EndCamera:
                     Rlgl.DrawRenderBatchActive();

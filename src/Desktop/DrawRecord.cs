@@ -35,7 +35,8 @@ internal sealed class DrawRecord
         public EngineColor Emission;
         public Texture2D Texture;
         public Matrix4x4 Transform;
-        // DepthMask, OncePerPixel: on or off.
+        // DepthMask, OncePerPixel: on or off; Sky: colour, depth and stencil cleared in one go.
+        // OncePerPixel: Rows is 1 when the stencil is cleared as it starts.
         public bool On;
     }
 
