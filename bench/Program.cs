@@ -22,10 +22,11 @@ public static class Program
     private static readonly Option<int> FramesOption = HostCommandLine.PositiveWhole("--frames", "frames measured per scene and side after the warm-up (default 300)");
     private static readonly Option<int> RepeatOption = HostCommandLine.PositiveWhole("--repeat", "measure everything N times and report the median of each figure (default 1)");
     private static readonly Option<bool> NoColdStartOption = HostCommandLine.Flag("--no-cold-start", "skip the cold-start measurement");
+    private static readonly Option<bool> ProfileOption = HostCommandLine.Flag("--profile", "instead of the table: where each scene's drawn frame goes (without the interface, without shadows, bare, the tick)");
     private static readonly Option<bool> AllocTypesOption = HostCommandLine.Flag("--alloc-types", "instead of the table: which types each scene's headless frames allocate, sampled");
     private static readonly Option<MsaaMode> MsaaOption = HostCommandLine.MsaaOption();
     private static readonly RootCommand Command = HostCommandLine.Root("Groundwork bench: every scene's build, frame, drawing and start-up figures against their budgets.",
-        JsonOption, ScenesOption, FramesOption, RepeatOption, NoColdStartOption, AllocTypesOption, MsaaOption);
+        JsonOption, ScenesOption, FramesOption, RepeatOption, NoColdStartOption, ProfileOption, AllocTypesOption, MsaaOption);
 
     public static int Main(string[] args)
     {
@@ -41,6 +42,15 @@ public static class Program
         if (scenes == null) return Refuse(error!);
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (parsed.GetValue(AllocTypesOption)) return ProfileAllocations(scenes, frames);
+        if (parsed.GetValue(ProfileOption))
+        {
+            if (!display) return Refuse("--profile draws: run it under xvfb-run");
+            using var window = new Window(new PlatformLog(), msaa);
+            SetTargetFPS(0);
+            Console.WriteLine($"drawn frame by parts, ms median (P99), {frames} frames each, turn by turn; load average {LoadAverage()}");
+            foreach (var s in scenes) DrawnProfile.Measure(s, window, frames);
+            return 0;
+        }
 
         Console.WriteLine($"Groundwork bench: {scenes.Count} scenes, {frames} frames a side after warm-up, {repeat} run(s); load average {LoadAverage()}");
         var runs = scenes.Select(_ => new List<BenchRow>()).ToList();

@@ -78,6 +78,8 @@ internal sealed class Window : IDisposable
     /// <summary>True when the window was opened with 4x multisampling.</summary>
     public bool Multisampled { get; private set; }
     public SceneRenderer Renderer => renderer;
+    /// <summary>Whether the interface is painted over the 3D view (the bench turns it off to weigh it).</summary>
+    public bool PaintsInterface { get; set; } = true;
     public bool CloseRequested => WindowShouldClose();
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
@@ -115,7 +117,7 @@ internal sealed class Window : IDisposable
             renderer.Record?.Add(DrawRecord.Step.ClearWindow);
         }
         renderer.Draw(runtime, w, h, shake);
-        uiPainter.Draw(runtime, w, h);
+        if (PaintsInterface) uiPainter.Draw(runtime, w, h);
         if (screenshotPath != null) Screenshot.Write(screenshotPath);
         EndDrawing();
     }
