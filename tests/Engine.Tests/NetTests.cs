@@ -111,6 +111,25 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
         Assert.Equal(200, latin.StatusCode);
     }
 
+    [Fact]
+    public void A_completion_handler_that_throws_is_a_logged_fault_with_its_stack_and_the_next_handler_still_runs()
+    {
+        using var game = new TestGame();
+        game.ExpectException("completion handler");
+        var request = game.Runtime.Web.GetText(server.Url("/text"));
+        bool second = false;
+        request.Completed += _ => throw new InvalidOperationException("handler broke");
+        request.Completed += _ => second = true;
+        PumpUntilDone(game, request);
+        game.Step();
+
+        Assert.True(second);
+        var fault = Assert.Single(game.Log.Exceptions);
+        Assert.StartsWith("Exception in a download's completion handler", fault);
+        Assert.Contains("InvalidOperationException: handler broke", fault);
+        Assert.Contains(nameof(A_completion_handler_that_throws_is_a_logged_fault_with_its_stack_and_the_next_handler_still_runs), fault);
+    }
+
     [Theory]
     [InlineData("/missing", "HTTP 404", 404)]
     [InlineData("/error", "HTTP 500", 500)]
