@@ -18,7 +18,7 @@ internal sealed record BenchRow
     public double? RawMedianMs { get; init; }
     /// <summary>The whole drawn frame over the raw frame, medians.</summary>
     public double? Ratio { get; init; }
-    /// <summary>Bytes allocated on the game's thread per frame, mean over the measured headless frames.</summary>
+    /// <summary>Bytes allocated on the game's thread per frame: the mean over the measured headless frames, the 1% that allocated most left out.</summary>
     public double AllocBytesPerFrame { get; init; }
     /// <summary>From starting the program to its first drawn main-menu frame (the main menu's row only).</summary>
     public double? ColdStartMs { get; init; }

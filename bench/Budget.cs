@@ -6,7 +6,7 @@ internal static class Budget
     public const double HeadlessMedianMs = 1.0, HeadlessP99Ms = 2.0;
     public const double DrawnOverRaw = 1.2, DrawnP99Ms = 16.7;
     public const double BuildMs = 300, ColdStartMs = 1500;
-    /// <summary>Steady play allocates nothing; a log line now and then (a few bytes a frame on average) is not steady.</summary>
+    /// <summary>Steady play allocates nothing; a few bytes a frame on average (a line now and then) is not steady.</summary>
     public const double AllocBytesPerFrame = 8;
 
     public const string Line = "budget: headless median <= 1 ms, P99 <= 2 ms; drawn <= 1.2 x raw, P99 < 16.7 ms (1280x720); built < 300 ms; "

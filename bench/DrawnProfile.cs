@@ -6,7 +6,8 @@ namespace Groundwork.Bench;
 
 /// <summary>
 /// Where a drawn frame's time goes (--profile): the whole game frame, the same without the interface
-/// painted, the same without the sun's shadows, and the bare picture, in turns frame by frame; and the
+/// painted, without the sun's shadows, without world texts, sprites and particles, without handing
+/// the frame to the driver in slices, and the bare picture, in turns frame by frame; and the
 /// simulation's share (the tick) and the time until the picture is handed over (the swap waits for
 /// the software rasteriser's threads), timed inside the whole frames.
 /// </summary>
@@ -24,6 +25,8 @@ internal static class DrawnProfile
             var whole = new List<double>();
             var noInterface = new List<double>();
             var noShadows = new List<double>();
+            var noOverlays = new List<double>();
+            var unsliced = new List<double>();
             var bare = new List<double>();
             var tick = new List<double>();
             var sw = new Stopwatch();
@@ -48,6 +51,19 @@ internal static class DrawnProfile
                     if (counted) noShadows.Add(sw.Elapsed.TotalMilliseconds);
                     window.Renderer.Shadows = true;
 
+                    window.Renderer.DrawsOverlays = false;
+                    sw.Restart();
+                    GameFrame(game, window);
+                    if (counted) noOverlays.Add(sw.Elapsed.TotalMilliseconds);
+                    window.Renderer.DrawsOverlays = true;
+
+                    bool sliced = window.Renderer.Sliced;
+                    window.Renderer.Sliced = false;
+                    sw.Restart();
+                    GameFrame(game, window);
+                    if (counted) unsliced.Add(sw.Elapsed.TotalMilliseconds);
+                    window.Renderer.Sliced = sliced;
+
                     sw.Restart();
                     raw.Frame(record);
                     if (counted) bare.Add(sw.Elapsed.TotalMilliseconds);
@@ -58,9 +74,10 @@ internal static class DrawnProfile
                 window.Renderer.Record = null;
                 window.PaintsInterface = true;
                 window.Renderer.Shadows = true;
+                window.Renderer.DrawsOverlays = true;
             }
             static string M(List<double> v) => $"{Stats.Median(v),6:F2} (P99 {Stats.Percentile(v, 0.99),6:F2})";
-            Console.WriteLine($"{scene.Index,3} {scene.Name,-16} whole {M(whole)}  no interface {M(noInterface)}  no shadows {M(noShadows)}  raw {M(bare)}  tick {Stats.Median(tick):F2}"
+            Console.WriteLine($"{scene.Index,3} {scene.Name,-16} whole {M(whole)}  no interface {M(noInterface)}  no shadows {M(noShadows)}  no overlays {M(noOverlays)}  unsliced {M(unsliced)}  raw {M(bare)}  tick {Stats.Median(tick):F2}"
                 + $"  [{window.Renderer.DrawCalls} draws, {window.Renderer.Triangles / 1000.0:F1}k triangles]");
         }
     }

@@ -31,7 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitProgram litPlain, litTextured, unlitPlain, unlitTextured;
     private readonly LitProgram[] programs;
     private RlMaterial material;
-    private readonly bool sliced;
+    private bool sliced;
     private int verticesSinceFlush;
     private readonly List<Visible> opaque = new();
     private readonly List<Visible> transparent = new();
@@ -59,6 +59,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Triangles of the last frame's mesh parts.</summary>
     public int Triangles { get; private set; }
     public GpuMeshes Meshes => meshes;
+    /// <summary>Whether the frame is handed over in slices (see <see cref="SliceVertices"/>); the bench turns it off to weigh it.</summary>
+    public bool Sliced { get => sliced; set => sliced = value; }
+    /// <summary>Whether world texts, sprites and particles are drawn (the bench turns them off to weigh them).</summary>
+    public bool DrawsOverlays { get; set; } = true;
     /// <summary>When set, each frame's drawing is written into it step by step (the bench draws it again bare).</summary>
     public DrawRecord? Record { get; set; }
 
@@ -131,7 +135,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.Matrices, X = x, Y = y, W = w, H = h, Projection = projection, View = view, Light = light });
         var frustum = new ViewVolume(camera, position, rotation, aspect);
         DrawRenderers(registry, camera, frustum);
-        overlays.Draw(registry, particles, camera, rotation);
+        if (DrawsOverlays) overlays.Draw(registry, particles, camera, rotation);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -24,6 +24,7 @@ internal sealed class Window : IDisposable
     public Window(PlatformLog log, MsaaMode msaa = MsaaMode.Auto)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
+        SoftwareDriverThreads.Choose();
         Open(msaa);
         log.Write($"graphics: {(GraphicsRenderer.Length > 0 ? GraphicsRenderer : "unknown renderer")}, multisampling {(Multisampled ? "4x" : "off")}");
         SetWindowMinSize(320, 180);
