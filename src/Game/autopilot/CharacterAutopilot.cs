@@ -20,6 +20,15 @@ public static class CharacterAutopilot
         yield return DriveOff(p, "Taxi", Level21Scene.Route, d => d.StopFor = new[] { "t2", "civilian", "passanger" });
     }
 
+    public static IEnumerator Level22(AutopilotPlayer p)
+    {
+        FigureSteps? steps = null;
+        yield return Begin(p, "PizzaBoy", s => steps = s);
+        if (steps == null) yield break;
+        yield return steps.Walk(Level22Scene.Walk, () => p.Runtime.Result != null || p.Button("gas") != null);
+        yield return DriveOff(p, "PizzaCar", Level22Scene.Route);
+    }
+
     /// <summary>Once the pedals are on screen, drives <paramref name="vehicleName"/> along the route until the level reports a result.</summary>
     private static IEnumerator DriveOff(AutopilotPlayer p, string vehicleName, System.Numerics.Vector3[] route, Action<MissionDriver>? setUp = null)
     {
