@@ -77,14 +77,15 @@ public static class PlaneLevelScene
             DropZone(scene, zone.Tag, BuildingSite.LaneZ[z]);
         }
 
-        // The main camera waits to show the placing: from the south-east at first, then the two
-        // presets the second and third drops select.
+        // The main camera waits to show the placing: first high over the south lane's parking spot and
+        // the house at once (the pieces fly that far), then the two presets the second and third drops
+        // select, which frame the house from the front and from the north-east.
         var follow = pieces.Follow;
-        follow.target = View(scene, "Placing View", 330).Transform;
-        follow.distance = 58f;
-        follow.height = 13f;
-        follow.target2 = View(scene, "Placing View 2", 270).Transform;
-        follow.target3 = View(scene, "Placing View 3", 225).Transform;
+        follow.target = View(scene, "Placing View", new Vector3(12, 0, -80), 270).Transform;
+        follow.distance = 95f;
+        follow.height = 45f;
+        follow.target2 = View(scene, "Placing View 2", new Vector3(12, 3, 8), 270).Transform;
+        follow.target3 = View(scene, "Placing View 3", new Vector3(0, 4, 0), 225).Transform;
 
         for (int b = 0; b < 3; b++)
         {
@@ -99,10 +100,10 @@ public static class PlaneLevelScene
         }
     }
 
-    private static SceneObject View(Scene scene, string name, float yaw)
+    private static SceneObject View(Scene scene, string name, Vector3 fromHouse, float yaw)
     {
         var v = scene.CreateObject(name);
-        v.Transform.Position = BuildingSite.HouseOrigin + new Vector3(0, 4, 0);
+        v.Transform.Position = BuildingSite.HouseOrigin + fromHouse;
         v.Transform.EulerAngles = new Vector3(0, yaw, 0);
         return v;
     }
@@ -168,7 +169,8 @@ public static class PlaneLevelScene
         car.BrakeForce = 40000f;
         car.MaxSteerAngle = 34f;
         var settings = carrier.AddComponent<VehicleCameraSettings>();
-        settings.distance = 14f;
-        settings.height = 7f;
+        // High enough to see over the cab and boom to the load hanging in front.
+        settings.distance = 15f;
+        settings.height = 12f;
     }
 }
