@@ -48,6 +48,8 @@ public static class Program
             foreach (var level in BuildingLevels)
                 Report($"{level} (played), headless", Headless(() => PlayedGame(level), frames));
             Report("sandbox, headless", Headless(SandboxGame, frames));
+            foreach (var mission in new[] { "level19", "level20", "level24" })
+                Report($"town mission {mission} (played), headless", Headless(() => Played(mission), frames));
             Report("stress (1000 bodies, 200 rays), headless", Headless(StressScene.Game, frames));
         }
         if (!display)
@@ -88,6 +90,16 @@ public static class Program
     private static readonly string[] BuildingLevels = { "level4", "level5" };
 
     private static GameRuntime PlayedGame(string scene)
+    {
+        var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
+        g.Scenes.LoadNow(scene);
+        Groundwork.Game.platform.GamePlatform.Install(g, null);
+        Groundwork.Game.autopilot.AutopilotHost.Start(g);
+        return g;
+    }
+
+    /// <summary>A level with its scripted player, as `--scene NAME --autoplay` runs it.</summary>
+    private static GameRuntime Played(string scene)
     {
         var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
         g.Scenes.LoadNow(scene);

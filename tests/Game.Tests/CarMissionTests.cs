@@ -21,6 +21,7 @@ public class CarMissionTests
         var car = m.Object("Car");
         var loading = car.GetComponent<CarLoading>()!;
         var body = car.GetComponent<Rigidbody>()!;
+        var radar = car.GetComponent<Groundwork.Game.platform.radar.Radar>()!;
         var dropOffs = new[] { m.Object("DropOff1"), m.Object("DropOff2"), m.Object("DropOff3") };
 
         foreach (var (spot, count) in new[] { ("Parking", 1), ("Parking2", 2) })
@@ -28,10 +29,14 @@ public class CarMissionTests
             var marker = m.Trigger(spot);
             m.DriveInto(car, marker);
             Assert.False(marker.ActiveSelf);                       // used once
-            Assert.True(body.IsKinematic);                         // held at the spot
+            Assert.True(body.IsKinematic);                         // held at the spot, the map off
+            Assert.False(radar.Enabled);
+            Assert.False(m.Object("gas").GetComponent<UiImage>()!.Enabled);
             m.StepSeconds(3.6f);
             Assert.Equal(count, loading.passangerCounter);
             Assert.False(body.IsKinematic);
+            Assert.True(radar.Enabled);
+            Assert.True(m.Object("gas").GetComponent<UiImage>()!.Enabled);
         }
         Assert.False(m.Object("passanger1").ActiveSelf);          // boarded
 

@@ -17,8 +17,8 @@ public class FigureTests
         game.Step(30);
 
         var a = f.Animation;
-        foreach (var clip in new[] { "walk", "idle", "death" })
-            Assert.True(a.GetClipLength(clip) > 0.5f, $"no clip {clip}");
+        foreach (var clip in new[] { "walk", "idle", "death", "idlebaba", "sit" })
+            Assert.True(a.GetClipLength(clip) > 0.3f, $"no clip {clip}");
         Assert.True(a.IsPlaying("idle"));
         // Feet on the ground, head at a person's height.
         var renderers = f.Root.GetComponentsInChildren<MeshRenderer>();

@@ -36,7 +36,7 @@ public sealed class AutopilotHost : Component
 
     /// <summary>
     /// Why the scripted player cannot go on, once it has stood idle for <see cref="PatienceSeconds"/>
-    /// with no result, no scene load on its way and no plan running; null while it can.
+    /// with no plan running and no scene load on its way; null while it can.
     /// </summary>
     public string? CannotGoOn { get; private set; }
 
@@ -85,7 +85,9 @@ public sealed class AutopilotHost : Component
     private void WatchForIdle()
     {
         var rt = Runtime;
-        bool waiting = Busy || rt.Result != null || rt.Scenes.Background is { IsDone: false };
+        // A result does not count as going on: it stays set into the next level, and a run that
+        // stops at results has stopped before this matters.
+        bool waiting = Busy || rt.Scenes.Background is { IsDone: false };
         if (waiting) { idleSeconds = 0; return; }
         idleSeconds += rt.Time.UnscaledDeltaTime;
         if (idleSeconds < PatienceSeconds || CannotGoOn != null) return;

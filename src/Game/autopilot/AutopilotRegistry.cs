@@ -24,6 +24,7 @@ public static class AutopilotRegistry
         ["level9"] = PlaneAutopilot.Play,
         ["level10"] = PlaneAutopilot.Play,
         ["level11"] = CraneAutopilot.Play,
+        ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,

@@ -107,7 +107,13 @@ public sealed class detectCollision : Component
             chase.Target = Dumper.Transform;
             chase.TargetBody = Dumper.GetComponent<Rigidbody>();
         }
+        // The pedals and steering go to the dumper once (the vehicle package's hand-over).
+        var dumper = Dumper?.GetComponent<VehicleController>();
+        if (dumper != null && controls == null) controls = Runtime.FindComponent<DrivingControls>();
+        if (dumper != null && controls != null && controls.Vehicle != dumper) controls.HandTo(dumper);
     }
+
+    private DrivingControls? controls;
 
     protected override void OnParticleCollision(SceneObject other) => ParticleHit(other);
 

@@ -40,7 +40,10 @@ public sealed record FigureParts(SceneObject Root, SceneObject Hips, SceneObject
 /// units a second of walking (the mover decides the real speed);</item>
 /// <item>"death" (1.2 s, then held): knocked backwards onto the ground, arms flung out; the root does
 /// not move, only the joints under it;</item>
-/// <item>"idlebaba" (0.8 s, then held): both arms reach forward to take something handed over.</item>
+/// <item>"idlebaba" (0.8 s, then held): both arms reach forward to take something handed over;</item>
+/// <item>"sit" (0.5 s, then held): seated with the hips 0.5 above the root, legs out in front and
+/// hands forward on a wheel: a driver or a passenger shown in a car (place the root on the seat's
+/// floor).</item>
 /// </list>
 /// Every clip keys every joint, so any clip can follow any other (cross-fading blends them).
 /// </summary>
@@ -56,11 +59,13 @@ public static class FigureModel
     private static readonly Lazy<AnimationClip> walk = new(BuildWalk);
     private static readonly Lazy<AnimationClip> death = new(BuildDeath);
     private static readonly Lazy<AnimationClip> receive = new(BuildReceive);
+    private static readonly Lazy<AnimationClip> sit = new(BuildSit);
 
     public static AnimationClip Idle => idle.Value;
     public static AnimationClip Walk => walk.Value;
     public static AnimationClip Death => death.Value;
     public static AnimationClip Receive => receive.Value;
+    public static AnimationClip Sit => sit.Value;
 
     public static FigureParts Build(Scene scene, string name, FigureLook? look = null, SceneObject? parent = null)
     {
@@ -105,6 +110,7 @@ public static class FigureModel
         animation.AddClip(Walk);
         animation.AddClip(Death);
         animation.AddClip(Receive);
+        animation.AddClip(Sit);
         animation.AddClip(Idle);
         animation.Clip = Idle;
         // Built into a scene that already runs, the component woke before it had a clip.
@@ -180,6 +186,20 @@ public static class FigureModel
         Turn(c, ArmR, (0, 0, 0, 4f), (0.8f, -75f, 0, -8f));
         Turn(c, LegL, (0, 0, 0, -1f), (0.8f, 0, 0, -1f));
         Turn(c, LegR, (0, 0, 0, 1f), (0.8f, 0, 0, 1f));
+        return c;
+    }
+
+    private static AnimationClip BuildSit()
+    {
+        var c = Pose("sit", 0.5f, WrapMode.ClampForever);
+        Place(c, Hips, (0, 0, HipHeight, 0), (0.5f, 0, 0.5f, -0.1f));
+        Turn(c, Hips, (0, 0, 0, 0), (0.5f, 0, 0, 0));
+        Turn(c, Torso, (0, 0, 0, 0), (0.5f, -8f, 0, 0));
+        Turn(c, Head, (0, 0, 0, 0), (0.5f, 6f, 0, 0));
+        Turn(c, ArmL, (0, 0, 0, -4f), (0.5f, -55f, 0, 6f));
+        Turn(c, ArmR, (0, 0, 0, 4f), (0.5f, -55f, 0, -6f));
+        Turn(c, LegL, (0, 0, 0, -1f), (0.5f, -82f, 0, -2f));
+        Turn(c, LegR, (0, 0, 0, 1f), (0.5f, -82f, 0, 2f));
         return c;
     }
 }
