@@ -19,6 +19,11 @@ internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>How far above the ground the shadows lie: over marks painted on it, under anything standing on it.</summary>
     public const float ShadowLift = 0.07f;
+    /// <summary>
+    /// What lies wholly this low over the shadows' plane casts nothing: marks painted on the ground
+    /// (a road, a mown band, a patch) would otherwise darken themselves.
+    /// </summary>
+    public const float FlatCasterHeight = 0.06f;
     /// <summary>How dark a shadow is (the share of the ground's light it takes away).</summary>
     public const float ShadowStrength = 0.38f;
 
@@ -26,6 +31,7 @@ internal sealed unsafe partial class SceneRenderer
     private bool castingShadows;
     private Vector3 sunTravel;
     private Matrix4x4 flatten;
+    private float shadowPlane;
     private bool? stencilWorks;
 
     /// <summary>Whether scenes that ask for shadows get them (the bench turns them off to weigh their cost).</summary>
@@ -39,7 +45,8 @@ internal sealed unsafe partial class SceneRenderer
         var sun = registry.Sun;
         if (!Shadows || !registry.ShadowsEnabled || sun == null || camera.Orthographic) return;
         sunTravel = Vector3.Normalize(sun.Transform.Forward);
-        castingShadows = TryFlatten(sunTravel, registry.ShadowGround + ShadowLift, out flatten);
+        shadowPlane = registry.ShadowGround + ShadowLift;
+        castingShadows = TryFlatten(sunTravel, shadowPlane, out flatten);
     }
 
     /// <summary>
@@ -61,9 +68,10 @@ internal sealed unsafe partial class SceneRenderer
         return true;
     }
 
-    private void CollectShadowCasters(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewVolume frustum)
+    private void CollectShadowCasters(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewVolume frustum, float plane)
     {
         shadowCasters.Clear();
+        float lowest = plane + FlatCasterHeight;
         float stretch = 1f / MathF.Abs(sunTravel.Y);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -74,12 +82,21 @@ internal sealed unsafe partial class SceneRenderer
             var entry = meshes.Get(r.Mesh);
             if (entry == null) continue;
             var world = r.Transform.LocalToWorldMatrix;
+            if (Top(entry, world) <= lowest) continue;
             var scale = r.Transform.LossyScale;
             float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var flat = Vector3.Transform(Vector3.Transform(entry.BoundsCenter, world), flatten);
             if (!frustum.MayContain(flat, radius * stretch, out _)) continue;
             shadowCasters.Add((entry, world * flatten));
         }
+    }
+
+    /// <summary>The world height of the top of a mesh's box as the matrix places it.</summary>
+    internal static float Top(GpuMeshes.Entry e, in Matrix4x4 m)
+    {
+        var c = e.BoundsCenter; var x = e.BoundsExtents;
+        return c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42
+            + MathF.Abs(x.X * m.M12) + MathF.Abs(x.Y * m.M22) + MathF.Abs(x.Z * m.M32);
     }
 
     private void DrawShadows()

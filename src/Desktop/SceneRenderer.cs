@@ -219,7 +219,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Material != null && r.Material.Color.A < 0.999f) transparent.Add(visible);
             else opaque.Add(visible);
         }
-        if (castingShadows) CollectShadowCasters(renderers, camera, frustum);
+        if (castingShadows) CollectShadowCasters(renderers, camera, frustum, shadowPlane);
         // Ordered by the far end of the bounding sphere: a small thing near the eye goes before the
         // ground it stands on, however close the ground's centre is.
         opaque.Sort(NearestFirst);
