@@ -33,6 +33,11 @@ internal sealed unsafe partial class SceneRenderer
     private Matrix4x4 flatten;
     private float shadowPlane;
     private bool? stencilWorks;
+    /// <summary>The sky's clear took the stencil with it this camera, so the shadows need not clear it again.</summary>
+    private bool stencilCleared;
+
+    /// <summary>Whether the window has a stencil to keep overlapping shadows from darkening each other (asked once).</summary>
+    private bool StencilWorks => stencilWorks ??= GlDriver.HasStencilCalls && GlDriver.StencilBits > 0;
 
     /// <summary>Whether scenes that ask for shadows get them (the bench turns them off to weigh their cost).</summary>
     public bool Shadows { get; set; } = true;
@@ -42,6 +47,7 @@ internal sealed unsafe partial class SceneRenderer
     private void BeginShadows(RenderRegistry registry, Engine.Camera camera)
     {
         castingShadows = false;
+        stencilCleared = false;
         var sun = registry.Sun;
         if (!Shadows || !registry.ShadowsEnabled || sun == null || camera.Orthographic) return;
         sunTravel = Vector3.Normalize(sun.Transform.Forward);
@@ -104,8 +110,8 @@ internal sealed unsafe partial class SceneRenderer
         ShadowDrawCalls = 0;
         if (shadowCasters.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        stencilWorks ??= GlDriver.HasStencilCalls && GlDriver.StencilBits > 0;
-        if (stencilWorks == true) GlDriver.BeginOncePerPixel();
+        bool stencil = StencilWorks;
+        if (stencil) GlDriver.BeginOncePerPixel(clear: !stencilCleared);
         Rlgl.DisableDepthMask();
         material.Shader = unlitPlain.Shader;
         unlitPlain.SetMaterial(Engine.Color.Black);
@@ -131,6 +137,6 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
         Rlgl.EnableDepthMask();
-        if (stencilWorks == true) GlDriver.EndOncePerPixel();
+        if (stencil) GlDriver.EndOncePerPixel();
     }
 }
