@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.scenes;
+using Groundwork.Game.platform;
 using static Groundwork.Game.content.town.TownMap;
 
 namespace Groundwork.Game.content.town;
@@ -19,6 +20,7 @@ public sealed class TownParts
 /// crossings, blocks of pavement with kerbs, houses along the streets, a pizza shop, bus shelters, a
 /// car park, a river with two bridges and a fence all round. Everything that never moves is merged
 /// into one mesh per material. The ground and the blocks are tagged "ground", so touching them is no crash.
+/// The street rules of the layers apply: traffic, people and marker volumes keep out of each other's way.
 /// </summary>
 public static class Town
 {
@@ -38,6 +40,7 @@ public static class Town
     public static TownParts Build(Scene scene)
     {
         SiteLook.Sun(scene);
+        GameLayers.ApplyStreetRules(scene.LayerCollisions);
         var b = new ModelBuilder();
         var root = scene.CreateObject("Town");
 
@@ -92,6 +95,7 @@ public static class Town
         b.Box(Palette.Water, new Vector3(0, WaterLevel, mid), new Vector3(2 * far, 0.05f, width - 0.8f));
 
         var water = scene.CreateObject("bridgeWater", root);
+        water.Layer = GameLayers.Markers;
         water.Transform.Position = new Vector3(0, (RiverBed + WaterLevel + 0.3f) / 2, mid);
         var volume = water.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
