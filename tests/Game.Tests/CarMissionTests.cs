@@ -169,7 +169,7 @@ public class CarMissionTests
     public void TheScriptedPlayerDeliversAllThreePassengersInsideTheTimeLimit()
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level19);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level19);
         var host = AutopilotHost.Start(game.Runtime);
         int frames = 0;
         while (game.Runtime.Result == null && frames < 200 * 60) { game.Step(); frames++; }

@@ -112,7 +112,7 @@ public class HeadsUpLookTests : IDisposable
     {
         var list = GameBuildList.Create();
         int index = list.IndexOf(level);
-        using var game = new LevelFlowGame(list, index);
+        using var game = new HeadlessGame(list, index);
         game.Step();
         var text = game.Find<Missions>().missionTextMesh!;
         var lines = (text.LayoutText ?? text.Text).Split('\n');
@@ -125,7 +125,7 @@ public class HeadsUpLookTests : IDisposable
     [Fact]
     public void TheRollerBriefingIsTypedAfterItsLeadAndLaidOutAsItsWholeText()
     {
-        using var game = new LevelFlowGame(GameBuildList.Create(), 4);
+        using var game = new HeadlessGame(GameBuildList.Create(), 4);
         game.Step();
         var text = game.Find<Missions>().missionTextMesh!;
         const string lead = "To win: roll 10 heaps of mud flat within 350 seconds.\n";

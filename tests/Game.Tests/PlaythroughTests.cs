@@ -41,7 +41,7 @@ public class PlaythroughTests : IDisposable
         // Until the success panels' next buttons have taken the player through level 4 into level 5.
         while (frames < 900 * 60)
         {
-            runtime.Frame(PumpedGame.Frame);
+            runtime.Frame(HeadlessGame.Frame);
             frames++;
             var name = runtime.ActiveScene.Name;
             if (visited.Count == 0 || visited[^1] != name) visited.Add(name);
@@ -76,7 +76,7 @@ public class PlaythroughTests : IDisposable
         int frames = 0;
         while (runtime.Result == null && frames < 400 * 60)
         {
-            runtime.Frame(PumpedGame.Frame);
+            runtime.Frame(HeadlessGame.Frame);
             frames++;
             var name = runtime.ActiveScene.Name;
             if (visited.Count == 0 || visited[^1] != name) visited.Add(name);

@@ -30,7 +30,7 @@ public class SiteEdgeTests
     public void FlatOutAtEveryEdgeTheVehicleStaysInside(string scene, string vehicleName)
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf(scene));
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf(scene));
         FindComponent<LevelStart>(game).Play();
         game.StepSeconds(0.5f);
         var boundary = FindComponent<SiteBoundary>(game);
@@ -93,7 +93,7 @@ public class SiteEdgeTests
         game.AssertNoExceptions();
     }
 
-    private static T FindComponent<T>(PumpedGame game) where T : Component
+    private static T FindComponent<T>(HeadlessGame game) where T : Component
     {
         foreach (var o in game.Scene.AllObjects())
             if (o.GetComponent<T>() is { } c) return c;
