@@ -165,6 +165,25 @@ public class CarMissionTests
         m.AssertNoExceptions();
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void TheTownIsClosedWhereTheRiverMeetsTheFence(float side)
+    {
+        using var m = new MissionGame(Level19);
+        var car = m.Object("Car");
+        var body = car.GetComponent<Rigidbody>()!;
+        // Down in the riverbed, heading flat out for the fence along the river.
+        car.Transform.SetPositionAndRotation(new Vector3(side * 80, -2f, 40), MathX.Euler(0, side * 90, 0));
+        m.Step();
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        body.Velocity = car.Transform.Forward * 17f;
+        m.StepSeconds(5f);
+        var p = car.Transform.Position;
+        Assert.True(MathF.Abs(p.X) < content.town.TownMap.Edge && p.Y > -5f, $"the car got out at {p}");
+        m.AssertNoExceptions();
+    }
+
     [Fact]
     public void TheScriptedPlayerDeliversAllThreePassengersInsideTheTimeLimit()
     {
