@@ -28,6 +28,7 @@ public static class AutopilotRegistry
         ["level16"] = WaterAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
+        ["level21"] = CharacterAutopilot.Level21,
         ["level24"] = MissionAutopilot.Level24,
     };
 

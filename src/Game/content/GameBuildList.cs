@@ -37,6 +37,7 @@ public static class GameBuildList
         ["level16"] = scenes.Level16Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
         ["level20"] = scenes.Level20Scene.Build,
+        ["level21"] = scenes.Level21Scene.Build,
         ["level24"] = scenes.Level24Scene.Build,
     };
 
