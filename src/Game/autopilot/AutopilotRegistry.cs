@@ -26,6 +26,7 @@ public static class AutopilotRegistry
         ["level11"] = CraneAutopilot.Play,
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
+        ["level18"] = LoaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
         ["level21"] = CharacterAutopilot.Level21,

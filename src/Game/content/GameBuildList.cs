@@ -35,6 +35,7 @@ public static class GameBuildList
         ["level11"] = scenes.CraneLevelScene.Level11,
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
+        ["level18"] = scenes.Level18Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
         ["level20"] = scenes.Level20Scene.Build,
         ["level21"] = scenes.Level21Scene.Build,
