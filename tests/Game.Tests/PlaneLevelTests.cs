@@ -89,6 +89,7 @@ public class PlaneLevelTests
             // Parked at the zone's spot: 0.3 s, then eight pieces at 0.35 s each.
             game.StepSeconds(0.3f + 8 * 0.35f + 0.1f);
             Assert.Equal(sums[i], TimeController.Percentage);
+            Assert.Equal(i + 1, game.Find<TaskCount>().Current);
             var spot = new Vector3(detectGreenLight.ParkX, detectGreenLight.ParkY, detectGreenLight.Zones[zone].ParkZ);
             Assert.True(Vector3.Distance(spot, y.Bundles[i].Transform.Position) < 1e-3f);
             Assert.Null(y.Bundles[i].Transform.Parent);

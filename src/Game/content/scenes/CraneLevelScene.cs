@@ -63,6 +63,9 @@ public static class CraneLevelScene
         {
             Vehicle = crane.Root,
             VehicleBody = body,
+            Goal = stage == HouseStage.FrontSkeleton
+                ? "lift the bundle of frames with the crane and lower it into the ring at the house"
+                : "lift the bundle of pillars with the crane and lower it into the ring at the house",
             HelpText = "Drive with the pedals and arrows (arrow keys or W A S D). Stop before the pillars and press the\n" +
                        "legs button (X) to stabilise; then the HOOK slider (drag, or R / F) raises and lowers the hook and\n" +
                        "the ARM slider (drag, or E / Q) pushes the arm out. Lower the hook onto the pillars, lift them,\n" +
