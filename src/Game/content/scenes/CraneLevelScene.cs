@@ -54,7 +54,7 @@ public static class CraneLevelScene
         var zoneBox = zone.AddComponent<BoxCollider>();
         zoneBox.IsTrigger = true;
         zoneBox.Size = DropZoneSize;
-        SiteProps.Indicator(scene, "Drop Ring", BuildingSite.HouseOrigin + new Vector3(DropZoneLocal.X, 0, 0)).Transform.LocalScale = new Vector3(9f, 0.15f, 12f);
+        SiteProps.Indicator(scene, "Drop Ring", BuildingSite.HouseOrigin + new Vector3(DropZoneLocal.X, 0, 0)).Transform.LocalScale = new Vector3(4.5f, 0.15f, 12f);
         crane.Indicator.AddComponent<TargetPod>().destination = zone;
 
         var (finals, dummies) = Pillars(scene, stage);
