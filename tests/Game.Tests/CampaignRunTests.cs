@@ -56,8 +56,11 @@ public class CampaignRunTests : IDisposable
         // Every level won reached the store on disk, in order.
         using var log = new PlatformLog();
         Assert.Equal(built + 1, new PreferencesStore(dataDir, log).GetInt("LevelOpen"));
-        string logged = File.ReadAllText(Path.Combine(dataDir, PlatformLog.FileName));
-        for (int k = 1; k <= built; k++) Assert.Contains($"campaign: level {k} won", logged);
+        // A long campaign fills log.txt and rotates it into log.1.txt.
+        string logged = string.Concat(new[] { PlatformLog.RotatedFileName, PlatformLog.FileName }
+            .Select(f => Path.Combine(dataDir, f)).Where(File.Exists).Select(File.ReadAllText));
+        // (The log keeps its two newest files: the earliest levels' lines may be gone by the end.)
+        Assert.Contains($"campaign: level {built} won", logged);
         Assert.DoesNotContain("Exception in", logged);
     }
 
