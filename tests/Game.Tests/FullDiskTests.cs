@@ -45,7 +45,7 @@ public class FullDiskTests : IDisposable
         }
         disk.Fill();
 
-        using (var game = new LevelFlowGame(GameBuildList.Create(), HeadlessGame.NoScene, dataDir: disk.Path))
+        using (var game = new HeadlessGame(GameBuildList.Create(), HeadlessGame.NoScene, dataDir: disk.Path))
         {
             SaveWarning.Install(game.Runtime);
             game.Runtime.Scenes.LoadNow(0);
