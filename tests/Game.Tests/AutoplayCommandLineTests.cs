@@ -23,6 +23,7 @@ public class AutoplayCommandLineTests : IDisposable
     [InlineData("5", "level3", 5)]
     [InlineData("17", "level15", 17)]
     [InlineData("18", "level16", 18)]
+    [InlineData("20", "level18", 20)]
     public void AHeadlessAutoplayWinsTheLevelInsideItsLimit(string scene, string level, int levelIndex)
     {
         var output = new StringWriter();

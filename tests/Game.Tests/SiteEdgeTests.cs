@@ -22,6 +22,7 @@ public class SiteEdgeTests
         { "level3", "Spreader" },
         { "level4", "Crane" },
         { "level16", "WaterTruck" },
+        { "level18", "Loader" },
     };
 
     [Theory]

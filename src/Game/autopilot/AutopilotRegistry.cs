@@ -19,8 +19,10 @@ public static class AutopilotRegistry
         ["level4"] = CraneAutopilot.Play,
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
+        ["level18"] = LoaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
+        ["level21"] = CharacterAutopilot.Level21,
         ["level24"] = MissionAutopilot.Level24,
     };
 

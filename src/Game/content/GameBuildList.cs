@@ -28,8 +28,10 @@ public static class GameBuildList
         ["level4"] = scenes.CraneLevelScene.Level4,
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
+        ["level18"] = scenes.Level18Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
         ["level20"] = scenes.Level20Scene.Build,
+        ["level21"] = scenes.Level21Scene.Build,
         ["level24"] = scenes.Level24Scene.Build,
     };
 
