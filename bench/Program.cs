@@ -47,6 +47,8 @@ public static class Program
         {
             foreach (var level in BuildingLevels)
                 Report($"{level} (played), headless", Headless(() => PlayedGame(level), frames));
+            foreach (var level in EarthworksLevels)
+                Report($"{level} (played), headless", Headless(() => PlayedGame(level), frames));
             Report("sandbox, headless", Headless(SandboxGame, frames));
             foreach (var mission in new[] { "level19", "level20", "level24" })
                 Report($"town mission {mission} (played), headless", Headless(() => Played(mission), frames));
@@ -88,6 +90,7 @@ public static class Program
 
     /// <summary>The building levels, each measured while its scripted player works it.</summary>
     private static readonly string[] BuildingLevels = { "level4" };
+    private static readonly string[] EarthworksLevels = { "level1", "level3", "level15", "level16", "level18" };
 
     private static GameRuntime PlayedGame(string scene)
     {
