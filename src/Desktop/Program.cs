@@ -43,7 +43,7 @@ public static class Program
         Window? window = null;
         try
         {
-            if (!options.Headless) host.Window = window = new Window(runtime.Log, options.Msaa);
+            if (!options.Headless) host.Window = window = new Window(runtime.Log, options.Msaa, errors);
             runtime.Scenes.LoadNow(scene.Value);
             Func<string?>? cannotGoOn = null;
             if (options.AutoplayRequested)

@@ -21,7 +21,8 @@ internal sealed class Window : IDisposable
     public const float ShakeSeconds = 0.35f;
     public const float ShakeAmplitude = 0.12f;
 
-    public Window(PlatformLog log, MsaaMode msaa = MsaaMode.Auto)
+    /// <param name="notices">Where the window says what the player should know (no sound device).</param>
+    public Window(PlatformLog log, MsaaMode msaa = MsaaMode.Auto, TextWriter? notices = null)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         Open(msaa);
@@ -32,7 +33,7 @@ internal sealed class Window : IDisposable
         SetTargetFPS(60);
         renderer = new SceneRenderer(log, Multisampling.IsSoftwareRenderer(GraphicsRenderer));
         uiPainter = new UiPainter();
-        audio = new AudioDevice(log);
+        audio = new AudioDevice(log, notices);
     }
 
     /// <summary>
