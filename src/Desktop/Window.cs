@@ -15,6 +15,7 @@ internal sealed class Window : IDisposable
     private readonly AudioDevice audio;
     private readonly InputDevice input = new();
     private readonly Random shakeNoise = new(7);
+    private readonly PlatformLog log;
     private int lastVibrationCount;
     private float shakeLeft;
 
@@ -24,6 +25,7 @@ internal sealed class Window : IDisposable
     /// <param name="notices">Where the window says what the player should know (no sound device).</param>
     public Window(PlatformLog log, MsaaMode msaa = MsaaMode.Auto, TextWriter? notices = null)
     {
+        this.log = log;
         SetTraceLogLevel(TraceLogLevel.Warning);
         Open(msaa);
         log.Write($"graphics: {(GraphicsRenderer.Length > 0 ? GraphicsRenderer : "unknown renderer")}, multisampling {(Multisampled ? "4x" : "off")}");
@@ -91,6 +93,26 @@ internal sealed class Window : IDisposable
             return dt <= 0 ? 1f / 60f : MathF.Min(dt, 0.1f);
         }
     }
+
+    /// <summary>
+    /// Puts the window into the player's mode: full screen (borderless, as F11 does) or a window of
+    /// the chosen size, vertical sync on or off. Multisampling can only be chosen when the window
+    /// opens, so a change of it waits for the next start.
+    /// </summary>
+    public void Apply(DisplayMode mode)
+    {
+        bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (mode.FullScreen != full) ToggleBorderlessWindowed();
+        if (!mode.FullScreen && (GetScreenWidth() != mode.Width || GetScreenHeight() != mode.Height)) SetWindowSize(mode.Width, mode.Height);
+        if (mode.VSync) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+        if (mode.Multisampling != Multisampled && !msaaNoteWritten)
+        {
+            log.Write($"Multisampling {(mode.Multisampling ? "on" : "off")} from the next start");
+            msaaNoteWritten = true;
+        }
+    }
+
+    private bool msaaNoteWritten;
 
     public void SetPointerVisible(bool visible) { if (visible) ShowCursor(); else HideCursor(); }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.platform.controls;
+using Groundwork.Game.platform.settings;
 
 namespace Groundwork.Game.levelflow;
 
@@ -93,6 +94,11 @@ public partial class TimeController : Component
             Runtime.Log.Write($"No time limit for scene index {index}; the level clock does not run");
             timeToCompleteLevel = 0;
         }
+
+        // The player's steering from the settings, asked of the vehicle as the heads-up choices do.
+        var steering = GameSettings.For(Runtime).SteeringMode;
+        controlltilt = steering == GameSettings.Steering.Tilt;
+        controllsteer = steering == GameSettings.Steering.Wheel;
 
         isTimeOver = false;
         isGamePaused = false;
@@ -221,6 +227,9 @@ public partial class TimeController : Component
     /// <summary>The pause key: opens the pause panel, or closes it when it is up; a result panel stays.</summary>
     private void TogglePause()
     {
+        // The settings screen over the pause panel takes the key itself.
+        var settings = GameSettings.For(Runtime);
+        if (settings.ScreenOpen || settings.ScreenClosedFrame == Runtime.Time.FrameCount) return;
         var dialogs = GetComponent<GameDialogs>();
         if (dialogs?.paused is { ActiveSelf: true }) dialogs.Btn_Resume();
         else if (!isGamePaused && !isTimeOver) btnPause();

@@ -21,6 +21,7 @@ public static partial class LevelPrefab
     {
         _ = setup;
         var canvas = HudKit.Canvas(scene, "HUD Canvas", 0);
+        canvas.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
 
         timeGroup = HudKit.Panel(canvas, "timegame", HudKit.TopLeft, new Vector2(20, -20), new Vector2(230, 70), HudKit.Chip);
         var timeLabel = HudKit.Text(timeGroup, "TimeLabel", "TIME LEFT", 16, HudKit.TopLeft, new Vector2(16, -6), new Vector2(160, 22),
