@@ -14,6 +14,7 @@ internal sealed class Window : IDisposable
     private readonly UiPainter uiPainter;
     private readonly AudioDevice audio;
     private readonly InputDevice input = new();
+    private readonly GamepadDevice gamepad = new();
     private readonly Random shakeNoise = new(7);
     private readonly PlatformLog log;
     private int lastVibrationCount;
@@ -121,6 +122,7 @@ internal sealed class Window : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         input.Poll(runtime.Input.Feed, Height);
+        gamepad.Poll(runtime.Input.Feed);
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
     }

@@ -18,6 +18,14 @@ public sealed class MenuFocus : Component
     private int focus = -1;
     private readonly Dictionary<UiButton, SceneObject> rings = new();
 
+    /// <summary>A focus over every button under <paramref name="root"/>, in the order they were built.</summary>
+    public static MenuFocus On(SceneObject root)
+    {
+        var f = root.AddComponent<MenuFocus>();
+        f.Buttons.AddRange(root.GetComponentsInChildren<UiButton>(true));
+        return f;
+    }
+
     public UiButton? Focused => focus >= 0 && focus < Buttons.Count ? Buttons[focus] : null;
 
     protected override void Update()
@@ -31,7 +39,10 @@ public sealed class MenuFocus : Component
         else if (LeftRightMove && (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft))) move = -1;
         if (move != 0) Move(move);
         if (Focused is { TakesPresses: false }) Move(1);
-        if (Focused is { } b && (input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A))) b.SimulateClick();
+        bool press = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A);
+        // Enter with nothing focused shows where the focus is; the next Enter presses.
+        if (press && Focused == null) Move(1);
+        else if (press && Focused is { } b) b.SimulateClick();
         ShowRing();
     }
 

@@ -72,6 +72,7 @@ public static partial class LevelPrefab
         dialogs.loading = loading;
 
         backdrop.SetActive(false);
+        MenuFocus.On(canvas);
         return canvas;
     }
 

@@ -103,6 +103,7 @@ public static class MainMenuScene
         exit.SetActive(false);
         menu.ExitDailog = exit;
 
+        MenuFocus.On(canvas);
         PromotionPanels.BuildMainMenu(scene);
     }
 }

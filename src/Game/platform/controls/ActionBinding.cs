@@ -38,5 +38,8 @@ public sealed record ActionBinding(
     };
 
     /// <summary>Whether two actions can be used at the same moment, so that one key cannot serve both.</summary>
-    public static bool Meet(ActionContext a, ActionContext b) => a == b || a == ActionContext.Common || b == ActionContext.Common;
+    public static bool Meet(ActionContext a, ActionContext b) =>
+        a == b || a == ActionContext.Common || b == ActionContext.Common
+        // Every vehicle drives; only the joysticks share the driving keys, by design.
+        || (a == ActionContext.Driving && b != ActionContext.Joystick) || (b == ActionContext.Driving && a != ActionContext.Joystick);
 }

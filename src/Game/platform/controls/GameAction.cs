@@ -11,6 +11,6 @@ public enum GameAction
 
 /// <summary>
 /// Where an action is used. Two actions may share a key only when they are never used together:
-/// the vehicles' own actions are apart from one another, the common ones meet them all.
+/// the vehicles' own actions are apart from one another, driving and the common ones meet them all.
 /// </summary>
 public enum ActionContext { Common, Driving, Joystick, Crane, Dumper, WaterTruck, Robot }
