@@ -21,8 +21,23 @@ public class SiteEdgeTests
         { "level2", "Roller" },
         { "level3", "Spreader" },
         { "level4", "Crane" },
+        { "level5", "Carrier" },
+        { "level15", "Dumper" },
         { "level16", "WaterTruck" },
         { "level18", "Loader" },
+    };
+
+    /// <summary>Levels whose driven vehicle only comes into play part way through, and how it is brought in.</summary>
+    private static readonly Dictionary<string, Action<HeadlessGame>> ArrivesLater = new()
+    {
+        // The excavator level: a full dumper bed hands the level over to the drivable dumper. Its site
+        // marker would end the level (and hold the dumper) on the first run through it, so it goes.
+        ["level15"] = game =>
+        {
+            game.Runtime.AllObjects().First(o => o.Name == "sandindumper").Transform.LocalScale = new Vector3(3f, 12f, 1.52f);
+            game.Step(2);
+            game.Runtime.Find("finalDes")!.SetActive(false);
+        },
     };
 
     [Theory]
@@ -33,6 +48,7 @@ public class SiteEdgeTests
         using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf(scene));
         FindComponent<LevelStart>(game).Play();
         game.StepSeconds(0.5f);
+        if (ArrivesLater.TryGetValue(scene, out var bringIn)) { bringIn(game); game.StepSeconds(0.5f); }
         var boundary = FindComponent<SiteBoundary>(game);
         var vehicle = game.Runtime.Find(vehicleName)!;
         var car = vehicle.GetComponent<VehicleController>()!;
@@ -91,6 +107,26 @@ public class SiteEdgeTests
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
         game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AParkedMachineIsSolidFromEverySide()
+    {
+        using var game = new PumpedGame(scene =>
+        {
+            var dumper = Groundwork.Game.content.models.DumperModel.Build(scene, "Parked Dumper");
+            dumper.Root.Transform.Position = new Vector3(5, 0, 5);
+            dumper.Root.Transform.EulerAngles = new Vector3(0, 30, 0);
+            Groundwork.Game.content.models.SiteProps.Solid(dumper.Root);
+        });
+        game.Step();
+        foreach (var from in new[] { new Vector3(-20, 1, 5), new Vector3(30, 1, 5), new Vector3(5, 1, -20), new Vector3(5, 1, 30) })
+        {
+            var toward = Vector3.Normalize(new Vector3(5, 1, 5) - from);
+            Assert.True(game.Runtime.Physics.Raycast(new Ray(from, toward), out var hit), $"nothing from {from}");
+            Assert.Equal("Parked Dumper", hit.SceneObject.Name);
+            Assert.True(hit.Distance < Vector3.Distance(from, new Vector3(5, 1, 5)) - 0.8f, $"the box is too thin seen from {from}");
+        }
     }
 
     private static T FindComponent<T>(HeadlessGame game) where T : Component
