@@ -20,7 +20,7 @@ public class RobotLoadingTests
     /// <summary>The robot scene loaded at <paramref name="index"/> (its own place in the game's build list, or another index of a list made for the test), started.</summary>
     private sealed class RobotGame : IDisposable
     {
-        public PumpedGame Game { get; }
+        public HeadlessGame Game { get; }
         public GameRuntime Runtime => Game.Runtime;
 
         public RobotGame(int index = Level14)
@@ -34,7 +34,7 @@ public class RobotLoadingTests
                 scenes[index] = new SceneDefinition("level14", Level14Scene.Build);
                 list = new BuildList(scenes);
             }
-            Game = new PumpedGame(new RuntimeOptions { BuildList = list }, index);
+            Game = new HeadlessGame(new RuntimeOptions { BuildList = list }, index);
             Game.Step();
             Runtime.FindComponent<LevelStart>()!.Play();
             Game.StepSeconds(0.2f);
