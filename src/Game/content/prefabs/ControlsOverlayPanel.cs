@@ -11,7 +11,7 @@ public static class ControlsOverlayPanel
     {
         var canvas = HudKit.Canvas(scene, "Controls Canvas", 40);
         var overlay = canvas.AddComponent<ControlsOverlay>();
-        var panel = HudKit.Panel(canvas, "ControlsList", HudKit.Center, Vector2.Zero, new Vector2(760, 640), new Color(0.09f, 0.11f, 0.16f, 0.94f));
+        var panel = HudKit.Panel(canvas, "ControlsList", HudKit.Center, Vector2.Zero, new Vector2(760, 640), new Color(0.09f, 0.11f, 0.16f, 0.98f));
         HudKit.Panel(panel, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(760, 8), HudKit.PanelEdge, ImageShape.Rectangle);
         HudKit.Text(panel, "Title", "CONTROLS", 36, HudKit.TopLeft, new Vector2(30, -18), new Vector2(300, 50), HudKit.Accent, TextAlign.MiddleLeft, bold: true);
         HudKit.Text(panel, "Hint", "F1 closes - change them in SETTINGS", 18, HudKit.TopRight, new Vector2(-30, -28), new Vector2(400, 30),
