@@ -33,6 +33,7 @@ public static class GameBuildList
         ["level9"] = scenes.PlaneLevelScene.Level9,
         ["level10"] = scenes.PlaneLevelScene.Level10,
         ["level11"] = scenes.CraneLevelScene.Level11,
+        ["level14"] = scenes.Level14Scene.Build,
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
         ["level18"] = scenes.Level18Scene.Build,
