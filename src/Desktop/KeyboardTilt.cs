@@ -4,13 +4,14 @@ using Groundwork.Engine;
 namespace Groundwork.Desktop;
 
 /// <summary>
-/// The handset's tilt on the desktop, which has no tilt sensor: holding Q leans the handset to the
-/// left and E to the right, gradually as a hand would, and it levels again when the key is let go.
+/// The handset's tilt on the desktop, which has no tilt sensor: holding Z leans the handset to the
+/// left and C to the right, gradually as a hand would, and it levels again when the key is let go.
 /// Fed every frame, with or without a window, so the TILT steering choice works at the keyboard.
+/// Z and C serve nothing else in any level (Q is the water switch, Q and E work the crane's arm).
 /// </summary>
 public sealed class KeyboardTilt
 {
-    public const Key LeanLeft = Key.Q, LeanRight = Key.E;
+    public const Key LeanLeft = Key.Z, LeanRight = Key.C;
     /// <summary>How far a held key leans the handset: sideways acceleration in g (a vehicle has full lock at 0.5).</summary>
     public const float FullLean = 0.6f;
     /// <summary>How fast it leans and levels, in g per second.</summary>

@@ -155,7 +155,7 @@ public sealed class VehicleDriver
 
     public const string SteeringWheel = "SteeringWheel";
     /// <summary>The desktop's keys that lean the handset left and right (its tilt source).</summary>
-    public const Key TiltLeft = Key.Q, TiltRight = Key.E;
+    public const Key TiltLeft = Key.Z, TiltRight = Key.C;
 
     /// <summary>
     /// For a player who does not steer with the arrow keys: taps the STEERING button of the heads-up
