@@ -13,10 +13,12 @@ public class CharacterCommandLineTests : IDisposable
     public void Dispose()
     {
         ClassLevelState.ResetAll();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        try { ProgramLog.AssertNoExceptions(dataDir); }
+        finally { try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } }
     }
 
     [Theory]
+    [InlineData("16", "level14", 350)]
     [InlineData("23", "level21", 200)]
     [InlineData("24", "level22", 200)]
     [InlineData("25", "level23", 180)]

@@ -24,6 +24,7 @@ public static class AutopilotRegistry
         ["level9"] = PlaneAutopilot.Play,
         ["level10"] = PlaneAutopilot.Play,
         ["level11"] = CraneAutopilot.Play,
+        ["level14"] = CharacterAutopilot.Level14,
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
         ["level18"] = LoaderAutopilot.Play,

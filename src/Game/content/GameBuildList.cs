@@ -33,6 +33,7 @@ public static class GameBuildList
         ["level9"] = scenes.PlaneLevelScene.Level9,
         ["level10"] = scenes.PlaneLevelScene.Level10,
         ["level11"] = scenes.CraneLevelScene.Level11,
+        ["level14"] = scenes.Level14Scene.Build,
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
         ["level18"] = scenes.Level18Scene.Build,
@@ -50,6 +51,8 @@ public static class GameBuildList
         var list = new List<SceneDefinition>();
         foreach (var name in Names)
             list.Add(builders.TryGetValue(name, out var b) ? new SceneDefinition(name, b) : SceneDefinition.Reserved(name));
+        // After every scene that a level table counts, so no index moves; the sandbox stays last.
+        list.Add(new SceneDefinition(levelflow.SceneNames.Settings, scenes.SettingsScene.Build));
         list.Add(new SceneDefinition("sandbox", scenes.SandboxScene.Build));
         return new BuildList(list);
     }
