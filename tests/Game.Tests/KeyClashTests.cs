@@ -2,6 +2,7 @@ using Groundwork.Desktop;
 using Groundwork.Engine;
 using Groundwork.Game.content;
 using Groundwork.Game.content.prefabs;
+using Groundwork.Game.platform.controls;
 
 namespace Groundwork.Game.Tests;
 
@@ -15,17 +16,15 @@ public class KeyClashTests
         return new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, index);
     }
 
-    [Theory]
-    [InlineData(3)] // the tip button
-    [InlineData(18)] // the water switch
-    public void NoHeadsUpShortcutIsATiltKey(int index)
+    [Fact]
+    public void NoTwoActionsUsedTogetherShareADefaultKey()
     {
-        using var game = Level(index);
-        game.Step();
-        var shortcuts = game.Runtime.AllObjects().Select(o => o.GetComponent<HeadsUpButton>()?.Shortcut).OfType<Key>().ToList();
-        Assert.NotEmpty(shortcuts);
-        Assert.DoesNotContain(KeyboardTilt.LeanLeft, shortcuts);
-        Assert.DoesNotContain(KeyboardTilt.LeanRight, shortcuts);
+        var keys = new ControlBindings();
+        var clashes = ActionBinding.Defaults
+            .Select(d => (d.Action, d.Key, With: keys.KeyConflict(d.Action, d.Key)))
+            .Where(c => c.With != null).Select(c => $"{c.Action} and {c.With} on {c.Key}").ToList();
+        Assert.True(clashes.Count == 0, string.Join("\n", clashes));
+        Assert.Equal(KeyboardTilt.LeanLeft, ControlBindings.Default(GameAction.LeanLeft).Key);
     }
 
     [Fact]

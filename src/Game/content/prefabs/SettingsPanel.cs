@@ -63,7 +63,7 @@ public static class SettingsPanel
         for (int i = 0; i < actions.Length; i++)
         {
             var a = actions[i].Action;
-            var at = new Vector2(36 + i / perBindingColumn * 576, -116 - i % perBindingColumn * 41);
+            var at = new Vector2(36 + i / perBindingColumn * 576, -116 - i % perBindingColumn * 38);
             var row = HudKit.Panel(controls, "Row " + a, HudKit.TopLeft, at, new Vector2(552, 37), RowColor);
             HudKit.Text(row, "Label", actions[i].Label, 19, UiAnchor.Left, new Vector2(12, 0), new Vector2(210, 34), Color.White, TextAlign.MiddleLeft);
             var key = HudKit.Button(row, "Key", "", UiAnchor.Right, new Vector2(-152, 0), new Vector2(176, 31), ValueColor, () => screen.ListenForKey(a), 18);
