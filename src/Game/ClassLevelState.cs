@@ -38,5 +38,6 @@ public static class ClassLevelState
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
         Groundwork.Game.building.fixRods.isPicked = false;
+        Groundwork.Game.building.lifter.isPicked = false;
     }
 }

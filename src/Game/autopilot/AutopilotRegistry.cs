@@ -17,6 +17,7 @@ public static class AutopilotRegistry
         ["level2"] = RollerAutopilot.Play,
         ["level3"] = SpreaderAutopilot.Play,
         ["level4"] = CraneAutopilot.Play,
+        ["level12"] = ForkliftAutopilot.Play,
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,

@@ -26,6 +26,7 @@ public static class GameBuildList
         ["level2"] = scenes.Level2Scene.Build,
         ["level3"] = scenes.Level3Scene.Build,
         ["level4"] = scenes.CraneLevelScene.Level4,
+        ["level12"] = scenes.Level12Scene.Build,
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
