@@ -20,6 +20,7 @@ public static class AutopilotRegistry
         ["level12"] = ForkliftAutopilot.Play,
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
+        ["level17"] = SlabAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
         ["level24"] = MissionAutopilot.Level24,

@@ -29,6 +29,7 @@ public static class GameBuildList
         ["level12"] = scenes.Level12Scene.Build,
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
+        ["level17"] = scenes.Level17Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
         ["level20"] = scenes.Level20Scene.Build,
         ["level24"] = scenes.Level24Scene.Build,
