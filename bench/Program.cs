@@ -47,7 +47,11 @@ public static class Program
         {
             foreach (var level in BuildingLevels)
                 Report($"{level} (played), headless", Headless(() => PlayedGame(level), frames));
+            foreach (var level in EarthworksLevels)
+                Report($"{level} (played), headless", Headless(() => PlayedGame(level), frames));
             Report("sandbox, headless", Headless(SandboxGame, frames));
+            foreach (var mission in new[] { "level19", "level20", "level24" })
+                Report($"town mission {mission} (played), headless", Headless(() => Played(mission), frames));
             Report("stress (1000 bodies, 200 rays), headless", Headless(StressScene.Game, frames));
         }
         if (!display)
@@ -86,8 +90,19 @@ public static class Program
 
     /// <summary>The building levels, each measured while its scripted player works it.</summary>
     private static readonly string[] BuildingLevels = { "level4" };
+    private static readonly string[] EarthworksLevels = { "level1", "level3", "level15", "level16", "level18" };
 
     private static GameRuntime PlayedGame(string scene)
+    {
+        var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
+        g.Scenes.LoadNow(scene);
+        Groundwork.Game.platform.GamePlatform.Install(g, null);
+        Groundwork.Game.autopilot.AutopilotHost.Start(g);
+        return g;
+    }
+
+    /// <summary>A level with its scripted player, as `--scene NAME --autoplay` runs it.</summary>
+    private static GameRuntime Played(string scene)
     {
         var g = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
         g.Scenes.LoadNow(scene);

@@ -21,6 +21,7 @@ internal static unsafe class GlDriver
     private static readonly delegate* unmanaged<uint, int*, void> getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
 
     private const uint GlStencilTest = 0x0B90, GlStencilBufferBit = 0x400, GlStencilBits = 0x0D57;
+    private const uint GlColorBufferBit = 0x4000, GlDepthBufferBit = 0x100;
     private const uint GlEqual = 0x0202, GlKeep = 0x1E00, GlIncr = 0x1E02;
 
     private static nint Find(string function)
@@ -56,16 +57,26 @@ internal static unsafe class GlDriver
     /// From now on each pixel takes one draw only, until <see cref="EndOncePerPixel"/>: the stencil is
     /// cleared (within the scissor box), a pixel is drawn where it still holds 0 and counted up when drawn.
     /// </summary>
-    public static void BeginOncePerPixel()
+    public static void BeginOncePerPixel(bool clear = true)
     {
-        clearStencil(0);
-        clear(GlStencilBufferBit);
+        if (clear)
+        {
+            clearStencil(0);
+            GlDriver.clear(GlStencilBufferBit);
+        }
         enable(GlStencilTest);
         stencilFunc(GlEqual, 0, 0xFF);
         stencilOp(GlKeep, GlKeep, GlIncr);
     }
 
     public static void EndOncePerPixel() => disable(GlStencilTest);
+
+    /// <summary>Clears colour (to the colour set last), depth and stencil (to 0) in one call, within the scissor box.</summary>
+    public static void ClearAll()
+    {
+        clearStencil(0);
+        clear(GlColorBufferBit | GlDepthBufferBit | GlStencilBufferBit);
+    }
 
     /// <summary>The GL renderer string of the current context, e.g. "llvmpipe (LLVM 15.0.6, 256 bits)".</summary>
     public static string Renderer

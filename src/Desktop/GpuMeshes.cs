@@ -18,6 +18,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public RlMesh[] Parts = Array.Empty<RlMesh>();
         public Vector3 BoundsCenter;
         public float BoundsRadius;
+        /// <summary>Half the size of the mesh's box, about <see cref="BoundsCenter"/> (the box's middle).</summary>
+        public Vector3 BoundsExtents;
         public long LastUsedFrame;
     }
 
@@ -76,7 +78,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 return;
             }
         }
-        ComputeBounds(v, out e.BoundsCenter, out e.BoundsRadius);
+        ComputeBounds(v, out e.BoundsCenter, out e.BoundsRadius, out e.BoundsExtents);
 
         var parts = new List<RlMesh>();
         int triangles = idx.Length / 3;
@@ -150,11 +152,12 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return rl;
     }
 
-    private static void ComputeBounds(Vector3[] v, out Vector3 center, out float radius)
+    private static void ComputeBounds(Vector3[] v, out Vector3 center, out float radius, out Vector3 extents)
     {
         var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
         foreach (var p in v) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         center = (min + max) * 0.5f;
+        extents = (max - min) * 0.5f;
         float r2 = 0;
         foreach (var p in v) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, center));
         radius = MathF.Sqrt(r2);

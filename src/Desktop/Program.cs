@@ -6,14 +6,12 @@ namespace Groundwork.Desktop;
 /// <summary>The desktop program: parses the options, runs the game in a window or headless, reports how the run ended.</summary>
 public static class Program
 {
-    /// <summary>Starts the scripted player of the loaded level when --autoplay is given (set by the game's autopilot package).</summary>
-    public static Action<GameRuntime>? StartAutopilot { get; set; }
-
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    /// <summary>Runs the program; <paramref name="startAutopilot"/> starts the scripted player on --autoplay (the game's own by default).</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors, Action<GameRuntime>? startAutopilot = null)
     {
-        StartAutopilot ??= runtime => Groundwork.Game.autopilot.AutopilotHost.Start(runtime);
+        startAutopilot ??= runtime => Groundwork.Game.autopilot.AutopilotHost.Start(runtime);
         var options = HostOptions.Parse(args, out var error);
         if (options == null) return Refuse(errors, error!);
         if (options.Help) { output.Write(HostCommandLine.Help()); return 0; }
@@ -50,8 +48,7 @@ public static class Program
             Func<string?>? cannotGoOn = null;
             if (options.AutoplayRequested)
             {
-                if (StartAutopilot != null) StartAutopilot(runtime);
-                else runtime.Log.Write("--autoplay: no scripted player is installed in this build");
+                startAutopilot(runtime);
                 // An unattended run ends when its scripted player is stuck, with the reason in the result line.
                 var player = runtime.FindComponent<Groundwork.Game.autopilot.AutopilotHost>();
                 if (player != null) cannotGoOn = () => player.CannotGoOn;

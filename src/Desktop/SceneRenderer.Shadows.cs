@@ -19,6 +19,11 @@ internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>How far above the ground the shadows lie: over marks painted on it, under anything standing on it.</summary>
     public const float ShadowLift = 0.07f;
+    /// <summary>
+    /// What lies wholly this low over the shadows' plane casts nothing: marks painted on the ground
+    /// (a road, a mown band, a patch) would otherwise darken themselves.
+    /// </summary>
+    public const float FlatCasterHeight = 0.06f;
     /// <summary>How dark a shadow is (the share of the ground's light it takes away).</summary>
     public const float ShadowStrength = 0.38f;
 
@@ -26,7 +31,13 @@ internal sealed unsafe partial class SceneRenderer
     private bool castingShadows;
     private Vector3 sunTravel;
     private Matrix4x4 flatten;
+    private float shadowPlane;
     private bool? stencilWorks;
+    /// <summary>The sky's clear took the stencil with it this camera, so the shadows need not clear it again.</summary>
+    private bool stencilCleared;
+
+    /// <summary>Whether the window has a stencil to keep overlapping shadows from darkening each other (asked once).</summary>
+    private bool StencilWorks => stencilWorks ??= GlDriver.HasStencilCalls && GlDriver.StencilBits > 0;
 
     /// <summary>Whether scenes that ask for shadows get them (the bench turns them off to weigh their cost).</summary>
     public bool Shadows { get; set; } = true;
@@ -36,10 +47,12 @@ internal sealed unsafe partial class SceneRenderer
     private void BeginShadows(RenderRegistry registry, Engine.Camera camera)
     {
         castingShadows = false;
+        stencilCleared = false;
         var sun = registry.Sun;
         if (!Shadows || !registry.ShadowsEnabled || sun == null || camera.Orthographic) return;
         sunTravel = Vector3.Normalize(sun.Transform.Forward);
-        castingShadows = TryFlatten(sunTravel, registry.ShadowGround + ShadowLift, out flatten);
+        shadowPlane = registry.ShadowGround + ShadowLift;
+        castingShadows = TryFlatten(sunTravel, shadowPlane, out flatten);
     }
 
     /// <summary>
@@ -61,9 +74,10 @@ internal sealed unsafe partial class SceneRenderer
         return true;
     }
 
-    private void CollectShadowCasters(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewVolume frustum)
+    private void CollectShadowCasters(IReadOnlyList<MeshRenderer> renderers, Engine.Camera camera, in ViewVolume frustum, float plane)
     {
         shadowCasters.Clear();
+        float lowest = plane + FlatCasterHeight;
         float stretch = 1f / MathF.Abs(sunTravel.Y);
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -74,6 +88,7 @@ internal sealed unsafe partial class SceneRenderer
             var entry = meshes.Get(r.Mesh);
             if (entry == null) continue;
             var world = r.Transform.LocalToWorldMatrix;
+            if (Top(entry, world) <= lowest) continue;
             var scale = r.Transform.LossyScale;
             float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var flat = Vector3.Transform(Vector3.Transform(entry.BoundsCenter, world), flatten);
@@ -82,13 +97,21 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>The world height of the top of a mesh's box as the matrix places it.</summary>
+    internal static float Top(GpuMeshes.Entry e, in Matrix4x4 m)
+    {
+        var c = e.BoundsCenter; var x = e.BoundsExtents;
+        return c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42
+            + MathF.Abs(x.X * m.M12) + MathF.Abs(x.Y * m.M22) + MathF.Abs(x.Z * m.M32);
+    }
+
     private void DrawShadows()
     {
         ShadowDrawCalls = 0;
         if (shadowCasters.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
-        stencilWorks ??= GlDriver.HasStencilCalls && GlDriver.StencilBits > 0;
-        if (stencilWorks == true) GlDriver.BeginOncePerPixel();
+        bool stencil = StencilWorks;
+        if (stencil) GlDriver.BeginOncePerPixel(clear: !stencilCleared);
         Rlgl.DisableDepthMask();
         material.Shader = unlitPlain.Shader;
         unlitPlain.SetMaterial(Engine.Color.Black);
@@ -114,6 +137,6 @@ internal sealed unsafe partial class SceneRenderer
             }
         }
         Rlgl.EnableDepthMask();
-        if (stencilWorks == true) GlDriver.EndOncePerPixel();
+        if (stencil) GlDriver.EndOncePerPixel();
     }
 }

@@ -84,10 +84,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         // Clears honour the scissor box, so each camera clears only its own viewport.
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
+        BeginShadows(registry, camera);
         switch (camera.ClearMode)
         {
             case CameraClear.Sky:
-                DrawSky(registry, camera, x, screenH - y - h, w, h);
+                DrawSky(registry, camera, x, screenH - y - h, w, h, castingShadows && StencilWorks);
                 break;
             case CameraClear.SolidColor:
                 ClearBackground(ToRl(camera.BackgroundColor));
@@ -123,7 +124,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         SetSceneUniforms(registry, position, rotation);
         var frustum = new ViewVolume(camera, position, rotation, aspect);
-        BeginShadows(registry, camera);
         DrawRenderers(registry, camera, frustum);
         overlays.Draw(registry, particles, camera, rotation);
 
@@ -141,10 +141,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// The sky: a vertical gradient from the top colour down to the horizon colour at the horizon line,
     /// and the horizon colour below it, which is also the fog's colour, so far ground melts into the sky.
     /// </summary>
-    private static void DrawSky(RenderRegistry registry, Engine.Camera camera, int left, int top, int w, int h)
+    private void DrawSky(RenderRegistry registry, Engine.Camera camera, int left, int top, int w, int h, bool withStencil)
     {
         var horizonColor = ToRl(registry.SkyHorizon);
-        ClearBackground(horizonColor);
+        if (withStencil)
+        {
+            // One clear of colour, depth and stencil together: a software rasteriser clears a whole
+            // buffer cheaply, but the stencil alone only by rewriting every pixel's depth beside it.
+            Rlgl.ClearColor(horizonColor.R, horizonColor.G, horizonColor.B, horizonColor.A);
+            GlDriver.ClearAll();
+            stencilCleared = true;
+        }
+        else ClearBackground(horizonColor);
         float horizon = 0.5f;
         if (!camera.Orthographic)
         {
@@ -219,7 +227,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Material != null && r.Material.Color.A < 0.999f) transparent.Add(visible);
             else opaque.Add(visible);
         }
-        if (castingShadows) CollectShadowCasters(renderers, camera, frustum);
+        if (castingShadows) CollectShadowCasters(renderers, camera, frustum, shadowPlane);
         // Ordered by the far end of the bounding sphere: a small thing near the eye goes before the
         // ground it stands on, however close the ground's centre is.
         opaque.Sort(NearestFirst);

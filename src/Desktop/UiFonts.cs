@@ -8,7 +8,7 @@ namespace Groundwork.Desktop;
 /// through native calls. Drawn with bilinear filtering; the set keeps several sizes so a text is
 /// never scaled by much. (No mipmaps: software renderers pay for each mipmapped texture a frame uses.)
 /// </summary>
-internal sealed unsafe class UiFont : IDisposable
+internal sealed unsafe class UiFont : IDisposable, ITextFace
 {
     private const int MapSize = 0x2200;
     private readonly int[] glyphOf = new int[MapSize];
@@ -57,6 +57,8 @@ internal sealed unsafe class UiFont : IDisposable
         return new UiFont(font, owned: false);
     }
 
+    public float Advance(char c, float scale) => Advance(GlyphIndex(c), scale);
+
     public int GlyphIndex(char c) => c < MapSize && glyphOf[c] >= 0 ? glyphOf[c] : fallbackGlyph;
 
     /// <summary>How far the pen moves after this glyph at this scale (pixels per font unit).</summary>
@@ -85,20 +87,22 @@ internal sealed unsafe class UiFont : IDisposable
 }
 
 /// <summary>
-/// The interface's faces: DejaVu Sans and its bold (Debian's fonts-dejavu-core), each rasterised at
-/// three sizes, or raylib's own font where the system has no DejaVu.
+/// The interface's faces: DejaVu Sans and its bold, which ship beside the program (in "fonts", with
+/// their licence), each rasterised at three sizes; raylib's own font only if those files are missing.
 /// </summary>
-internal sealed class UiFonts : IDisposable
+internal sealed class UiFonts : IDisposable, ITextFaces
 {
-    private const string Folder = "/usr/share/fonts/truetype/dejavu/";
+    public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "fonts");
+    public static readonly string RegularPath = Path.Combine(Folder, "DejaVuSans.ttf");
+    public static readonly string BoldPath = Path.Combine(Folder, "DejaVuSans-Bold.ttf");
     private static readonly int[] Sizes = { 24, 48, 96 };
     private readonly UiFont[] regular;
     private readonly UiFont[] bold;
 
     public UiFonts()
     {
-        var r = Sizes.Select(size => UiFont.Load(Folder + "DejaVuSans.ttf", size)).ToArray();
-        var b = Sizes.Select(size => UiFont.Load(Folder + "DejaVuSans-Bold.ttf", size)).ToArray();
+        var r = Sizes.Select(size => UiFont.Load(RegularPath, size)).ToArray();
+        var b = Sizes.Select(size => UiFont.Load(BoldPath, size)).ToArray();
         if (r.Any(f => f == null))
         {
             foreach (var f in r.Concat(b)) f?.Dispose();
@@ -116,6 +120,8 @@ internal sealed class UiFonts : IDisposable
     public bool IsTrueType { get; }
 
     /// <summary>The face for text of this pixel size: the smallest raster that is enlarged by at most a quarter.</summary>
+    ITextFace ITextFaces.Pick(bool bold, float pixelSize) => Pick(bold, pixelSize);
+
     public UiFont Pick(bool isBold, float pixelSize)
     {
         var set = isBold ? bold : regular;

@@ -19,7 +19,7 @@ internal sealed unsafe class UiPainter : IDisposable
     private const int FanSegments = 96;
 
     private readonly UiFrame frame = new();
-    private readonly List<(int Start, int End, float Width)> lines = new();
+    private readonly UiTextLayout layout = new();
     private UiFonts? fonts;
     private UiTextures? textures;
     private UiAtlas? atlas;
@@ -244,60 +244,36 @@ internal sealed unsafe class UiPainter : IDisposable
         if (string.IsNullOrEmpty(text)) return;
         var color = Multiply(Grey(t.Color, e.Greyed), e.Tint);
         if (color.A <= 0.001f) return;
-        var r = e.ScreenRect;
         float px = t.FontSize * e.Scale.Y;
         if (px < 1f) return;
 
         // Text being typed is laid out as the whole of it will be, and drawn up to where it has got.
         int shown = text.Length;
         if (t.LayoutText is { } whole && whole.Length > text.Length && whole.StartsWith(text, StringComparison.Ordinal)) text = whole;
-        var font = fonts!.Pick(t.Bold, px);
-        float widthLimit = t.Wrap ? r.Width : float.MaxValue;
-        float widest = Layout(text, font, px / font.BaseSize, widthLimit);
-        if (t.ShrinkToFit)
-        {
-            float min = px * 0.5f;
-            while (px > min && (BlockHeight(px, t.LineSpacing) > r.Height + 0.5f || widest > r.Width + 0.5f))
-            {
-                px = MathF.Max(min, px * 0.92f);
-                font = fonts.Pick(t.Bold, px);
-                widest = Layout(text, font, px / font.BaseSize, widthLimit);
-            }
-        }
-        float scale = px / font.BaseSize;
-        float lineHeight = px * t.LineSpacing;
-        float block = BlockHeight(px, t.LineSpacing);
-
-        // Top of the first line, engine (y up) coordinates.
-        float top = t.Alignment switch
-        {
-            TextAlign.UpperLeft or TextAlign.UpperCenter or TextAlign.UpperRight => r.YMax,
-            TextAlign.LowerLeft or TextAlign.LowerCenter or TextAlign.LowerRight => r.Y + block,
-            _ => r.Center.Y + block / 2f,
-        };
-        int column = (int)t.Alignment % 3;
+        layout.Arrange(text, e.ScreenRect, px, fonts!, t.Bold, t.Wrap, t.ShrinkToFit, t.LineSpacing, t.Alignment);
+        var font = (UiFont)layout.Face!;
+        float scale = layout.Scale;
         var fill = ToRaylib(color);
         var outline = ToRaylib(t.OutlineColor with { A = t.OutlineColor.A * color.A });
-        float o = MathF.Max(1f, px * 0.06f);
+        float o = MathF.Max(1f, layout.PixelSize * 0.06f);
 
+        var lines = layout.Lines;
         for (int li = 0; li < lines.Count; li++)
         {
-            var (start, end, width) = lines[li];
-            if (start >= shown) break;
-            end = Math.Min(end, shown);
-            float x = column switch { 0 => r.X, 1 => r.Center.X - width / 2f, _ => r.XMax - width };
-            float y = screenHeight - top + li * lineHeight;
-            x = MathF.Round(x);
-            y = MathF.Round(y);
+            var line = lines[li];
+            if (line.Start >= shown) break;
+            int end = Math.Min(line.End, shown);
+            float x = MathF.Round(line.X);
+            float y = MathF.Round(screenHeight - line.Top);
             if (t.Outline)
             {
                 for (int k = 0; k < 8; k++)
                 {
                     var d = OutlineOffsets[k] * o;
-                    DrawRun(text, start, end, font, scale, x + d.X, y + d.Y, outline);
+                    DrawRun(text, line.Start, end, font, scale, x + d.X, y + d.Y, outline);
                 }
             }
-            DrawRun(text, start, end, font, scale, x, y, fill);
+            DrawRun(text, line.Start, end, font, scale, x, y, fill);
         }
     }
 
@@ -306,9 +282,6 @@ internal sealed unsafe class UiPainter : IDisposable
         new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
         new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
     };
-
-    /// <summary>Height of the laid-out lines: every line's spacing but the last, which is just the letters.</summary>
-    private float BlockHeight(float px, float spacing) => lines.Count == 0 ? 0 : (lines.Count - 1) * px * spacing + px;
 
     private void DrawRun(string text, int start, int end, UiFont font, float scale, float x, float y, RColor tint)
     {
@@ -320,60 +293,6 @@ internal sealed unsafe class UiPainter : IDisposable
             if (ch != ' ') font.DrawGlyph(g, x, y, scale, tint);
             x += font.Advance(g, scale);
         }
-    }
-
-    /// <summary>Breaks the text into lines at "\n" and, past the width limit, at spaces; returns the widest line.</summary>
-    private float Layout(string text, UiFont font, float scale, float limit)
-    {
-        lines.Clear();
-        float widest = 0;
-        int i = 0;
-        while (true)
-        {
-            int end = text.IndexOf('\n', i);
-            if (end < 0) end = text.Length;
-            widest = MathF.Max(widest, WrapParagraph(text, i, end, font, scale, limit));
-            if (end >= text.Length) break;
-            i = end + 1;
-        }
-        return widest;
-    }
-
-    private float WrapParagraph(string text, int from, int to, UiFont font, float scale, float limit)
-    {
-        float widest = 0, width = 0, widthAtSpace = 0;
-        int lineStart = from, lastSpace = -1;
-        for (int j = from; j < to; j++)
-        {
-            char ch = text[j];
-            if (ch == '\r') continue;
-            float adv = font.Advance(font.GlyphIndex(ch), scale);
-            if (ch == ' ') { lastSpace = j; widthAtSpace = width; }
-            else if (width + adv > limit && j > lineStart)
-            {
-                if (lastSpace > lineStart)
-                {
-                    lines.Add((lineStart, lastSpace, widthAtSpace));
-                    widest = MathF.Max(widest, widthAtSpace);
-                    width -= widthAtSpace + font.Advance(font.GlyphIndex(' '), scale);
-                    lineStart = lastSpace + 1;
-                }
-                else
-                {
-                    lines.Add((lineStart, j, width));
-                    widest = MathF.Max(widest, width);
-                    width = 0;
-                    lineStart = j;
-                }
-                lastSpace = -1;
-            }
-            width += adv;
-        }
-        // Trailing spaces do not count towards centring.
-        int last = to;
-        while (last > lineStart && text[last - 1] == ' ') { last--; width -= font.Advance(font.GlyphIndex(' '), scale); }
-        lines.Add((lineStart, last, MathF.Max(0, width)));
-        return MathF.Max(widest, width);
     }
 
     // ---- helpers ----

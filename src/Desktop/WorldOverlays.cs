@@ -12,7 +12,6 @@ namespace Groundwork.Desktop;
 /// </summary>
 internal sealed unsafe class WorldOverlays : IDisposable
 {
-    private const string BoldFontPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private readonly GpuTextures textures;
     private readonly Font font;
     private readonly bool ownsFont;
@@ -20,9 +19,9 @@ internal sealed unsafe class WorldOverlays : IDisposable
     public WorldOverlays(GpuTextures textures)
     {
         this.textures = textures;
-        if (File.Exists(BoldFontPath))
+        if (File.Exists(UiFonts.BoldPath))
         {
-            font = LoadFontEx(BoldFontPath, 64, null, 0);
+            font = LoadFontEx(UiFonts.BoldPath, 64, null, 0);
             ownsFont = font.Texture.Id != 0;
         }
         if (!ownsFont) font = GetFontDefault();

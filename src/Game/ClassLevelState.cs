@@ -39,5 +39,6 @@ public static class ClassLevelState
         MoreGamesForEnd.number = 0;
         Groundwork.Game.building.fixRods.isPicked = false;
         Groundwork.Game.building.lifter.isPicked = false;
+        Groundwork.Game.missions.CollisionDetection.ResetClassLevel();
     }
 }

@@ -9,9 +9,9 @@ public class AnimationTests
         new AnimationClip(name) { WrapMode = wrap }
             .AddCurve(path, AnimatedProperty.LocalPosition, CurveInterpolation.Linear, (0f, new Vector3(from, 0, 0)), (length, new Vector3(to, 0, 0)));
 
-    private static (TestGame game, SceneObject body, Animation anim) Rig(params AnimationClip[] clips)
+    private static (HeadlessGame game, SceneObject body, Animation anim) Rig(params AnimationClip[] clips)
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         var body = game.Create("body");
         var arm = game.Create("arm", body);
         game.Create("bucket", arm);
@@ -142,7 +142,7 @@ public class AnimationTests
     [Fact]
     public void TheDefaultClipPlaysOnActivationInScaledTime()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var fan = game.Create("fan");
         fan.SetActive(false);
         var anim = fan.AddComponent<Animation>();

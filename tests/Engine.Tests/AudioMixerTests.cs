@@ -9,9 +9,9 @@ public class AudioMixerTests
     private static AudioClip Constant(float value, float seconds, int rate = Rate) =>
         new("constant", Enumerable.Repeat(value, (int)(seconds * rate)).ToArray(), rate);
 
-    private static (TestGame game, AudioSource src, AudioMixer mixer) Rig(AudioClip clip)
+    private static (HeadlessGame game, AudioSource src, AudioMixer mixer) Rig(AudioClip clip)
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         var src = game.Create("speaker").AddComponent<AudioSource>();
         src.PlayOnAwake = false;
         src.Clip = clip;

@@ -12,9 +12,9 @@ public class AudioTests
         return new AudioClip("tone", samples, rate);
     }
 
-    private static (TestGame game, AudioSource source) Speaker(float clipSeconds, bool loop = false, bool playOnAwake = false)
+    private static (HeadlessGame game, AudioSource source) Speaker(float clipSeconds, bool loop = false, bool playOnAwake = false)
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         var obj = game.Create("speaker");
         obj.SetActive(false);
         var src = obj.AddComponent<AudioSource>();

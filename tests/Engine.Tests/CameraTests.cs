@@ -6,9 +6,9 @@ public class CameraTests
 {
     private const float Eps = 1e-3f;
 
-    private static (TestGame Game, Camera Camera) MakeCamera(bool orthographic, Vector3 position, Vector3 euler, Rect? viewport = null, int width = 1280, int height = 720)
+    private static (HeadlessGame Game, Camera Camera) MakeCamera(bool orthographic, Vector3 position, Vector3 euler, Rect? viewport = null, int width = 1280, int height = 720)
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         game.Runtime.Screen.Width = width;
         game.Runtime.Screen.Height = height;
         var obj = game.Create("cam");
@@ -125,7 +125,7 @@ public class CameraTests
     [Fact]
     public void RegistryListsEnabledCamerasByDepthAndForgetsDisabledOnes()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         Camera Add(string name, float depth)
         {
             var c = game.Create(name).AddComponent<Camera>();
@@ -152,7 +152,7 @@ public class CameraTests
     [Fact]
     public void RegistryKnowsRenderersLightsAndTheMainCamera()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var point = game.Create("lamp").AddComponent<Light>();
         point.Kind = LightKind.Point;
         var sun = game.Create("sun").AddComponent<Light>();

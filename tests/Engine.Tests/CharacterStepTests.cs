@@ -4,7 +4,7 @@ namespace Groundwork.Engine.Tests;
 
 public class CharacterStepTests
 {
-    private static SceneObject Box(TestGame g, string name, Vector3 position, Vector3 size, Vector3 euler = default)
+    private static SceneObject Box(HeadlessGame g, string name, Vector3 position, Vector3 size, Vector3 euler = default)
     {
         var o = g.Create(name);
         o.Transform.Position = position;
@@ -14,7 +14,7 @@ public class CharacterStepTests
     }
 
     /// <summary>Walks a figure along +z for two seconds at 2 units a second with gravity, as a joystick walker does.</summary>
-    private static (CharacterController cc, SceneObject figure) Walk(TestGame g, float stepOffset, float radius = 0.3f, float seconds = 2f)
+    private static (CharacterController cc, SceneObject figure) Walk(HeadlessGame g, float stepOffset, float radius = 0.3f, float seconds = 2f)
     {
         var figure = g.Create("figure");
         var cc = figure.AddComponent<CharacterController>();
@@ -24,8 +24,8 @@ public class CharacterStepTests
         g.Step();
         for (int i = 0; i < seconds * 60; i++)
         {
-            fall = cc.IsGrounded ? -1f : fall - 9.81f * TestGame.Frame;
-            cc.Move(new Vector3(0, fall, 2f) * TestGame.Frame);
+            fall = cc.IsGrounded ? -1f : fall - 9.81f * HeadlessGame.Frame;
+            cc.Move(new Vector3(0, fall, 2f) * HeadlessGame.Frame);
             g.Step();
         }
         return (cc, figure);
@@ -39,7 +39,7 @@ public class CharacterStepTests
     [InlineData(0.5f, 0.3f, 0.3f, false)]   // a wall taller than the step
     public void AFigureWalksUpAKerbNoTallerThanItsStep(float kerb, float stepOffset, float radius, bool climbs)
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         Box(g, "road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 40));
         Box(g, "kerb", new Vector3(0, kerb / 2, 6), new Vector3(20, kerb, 8)); // its near face at z = 2
         var (cc, figure) = Walk(g, stepOffset, radius);
@@ -61,7 +61,7 @@ public class CharacterStepTests
     [Fact]
     public void AFigureClimbsAFlightOfStairsAndComesDownTheFarSide()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         Box(g, "road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 60));
         // Five steps of 0.2 up from z = 2 and five down again: the two top ones make a landing at height 1.
         for (int i = 0; i < 5; i++)
@@ -76,7 +76,7 @@ public class CharacterStepTests
         for (int i = 0; i < 150; i++)
         {
             float fall = cc.IsGrounded ? -1f : -4f;
-            cc.Move(new Vector3(0, fall, 2f) * TestGame.Frame);
+            cc.Move(new Vector3(0, fall, 2f) * HeadlessGame.Frame);
             g.Step();
         }
         var p = figure.Transform.Position;
@@ -90,7 +90,7 @@ public class CharacterStepTests
     [InlineData(60f, false)]
     public void AFigureWalksUpARampWithinTheSlopeLimitOnly(float slope, bool climbs)
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         Box(g, "road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 40));
         // A slab tilted up towards +z, its lower edge buried at z = 2.
         float length = 10f;
@@ -125,7 +125,7 @@ public class CharacterControllerAllocationTests
     [Fact]
     public void WalkingOverKerbsAndReportingTouchesAllocatesNothing()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         g.Runtime.Physics.IgnoreLayerCollision(9, 10);
         var road = g.Create("road");
         road.Transform.Position = new Vector3(0, -0.5f, 0);
@@ -146,8 +146,8 @@ public class CharacterControllerAllocationTests
         {
             for (int i = 0; i < frames; i++)
             {
-                fall = cc.IsGrounded ? -1f : fall - 9.81f * TestGame.Frame;
-                cc.Move(new Vector3(0, fall, 3f) * TestGame.Frame);
+                fall = cc.IsGrounded ? -1f : fall - 9.81f * HeadlessGame.Frame;
+                cc.Move(new Vector3(0, fall, 3f) * HeadlessGame.Frame);
                 g.Step();
             }
         }

@@ -23,7 +23,7 @@ public class FrameOrderTests
     [Fact]
     public void OneFrameRunsPhysicsStepsThenInputThenUpdateThenSequencesThenLateUpdate()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var s = game.Create("s").AddComponent<Stages>();
         game.Step();
         s.StartSequence(s.Loop());
@@ -38,7 +38,7 @@ public class FrameOrderTests
     [Fact]
     public void NoPhysicsStepsAtTimeScaleZeroAndAtMostEightAfterAStall()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var s = game.Create("s").AddComponent<Stages>();
         game.Step();
         game.Runtime.Time.TimeScale = 0;
@@ -56,7 +56,7 @@ public class FrameOrderTests
     [Fact]
     public void ATapShorterThanAFrameIsSeenAsDownThenUp()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var input = game.Runtime.Input;
         input.Feed.PressPointer(new System.Numerics.Vector2(5, 5));
         input.Feed.ReleasePointer();

@@ -6,7 +6,7 @@ public class LayerCollisionTests
 {
     private const int Traffic = 9, Pedestrians = 10, Markers = 11;
 
-    private static SceneObject Box(TestGame g, string name, Vector3 position, Vector3 size, int layer = Layers.Default, bool trigger = false)
+    private static SceneObject Box(HeadlessGame g, string name, Vector3 position, Vector3 size, int layer = Layers.Default, bool trigger = false)
     {
         var o = g.Create(name);
         o.Layer = layer;
@@ -17,7 +17,7 @@ public class LayerCollisionTests
         return o;
     }
 
-    private static SceneObject Crate(TestGame g, string name, Vector3 position, int layer)
+    private static SceneObject Crate(HeadlessGame g, string name, Vector3 position, int layer)
     {
         var o = Box(g, name, position, Vector3.One, layer);
         o.AddComponent<Rigidbody>();
@@ -28,7 +28,7 @@ public class LayerCollisionTests
     [Fact]
     public void BodiesOnLayersSetApartPassThroughAndATouchGoingOnEnds()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var physics = g.Runtime.Physics;
         physics.IgnoreLayerCollision(Traffic, Pedestrians);
         Assert.True(physics.GetIgnoreLayerCollision(Pedestrians, Traffic));
@@ -57,7 +57,7 @@ public class LayerCollisionTests
     [Fact]
     public void TriggersDoNotReportLayersTheyIgnoreAndAnOverlapGoingOnGetsItsExit()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         g.Runtime.Physics.IgnoreLayerCollision(Markers, Traffic);
         var stop = Box(g, "bus stop", new Vector3(0, 1, 0), new Vector3(6, 2, 6), Markers, trigger: true);
         var stopLog = stop.AddComponent<ReportRecorder>();
@@ -79,7 +79,7 @@ public class LayerCollisionTests
     [Fact]
     public void ACharacterControllerWalksThroughWhatItsLayerIgnoresAndRaysCanAskTheSameRules()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var physics = g.Runtime.Physics;
         physics.IgnoreLayerCollision(Pedestrians, Traffic);
         Box(g, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
@@ -126,7 +126,7 @@ public class LayerCollisionTests
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
             ground.AddComponent<BoxCollider>().Size = new Vector3(40, 1, 40);
         });
-        using var g = new TestGame(streets, site);
+        using var g = new HeadlessGame(streets, site);
         Assert.True(g.Runtime.Physics.GetIgnoreLayerCollision(Traffic, Pedestrians));
         var first = Crate(g, "walker", new Vector3(0, 2, 0), Pedestrians);
         g.StepSeconds(1f);

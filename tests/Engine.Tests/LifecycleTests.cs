@@ -25,7 +25,7 @@ public class LifecycleTests
     {
         var journal = new List<string>();
         Recorder.Journal = journal;
-        using var game = TestGame.With(scene =>
+        using var game = HeadlessGame.With(scene =>
         {
             var a = scene.CreateObject("a");
             a.AddComponent<Recorder>().Id = "a";
@@ -44,7 +44,7 @@ public class LifecycleTests
     {
         var journal = new List<string>();
         Recorder.Journal = journal;
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var obj = game.Create("x");
         obj.AddComponent<Recorder>().Id = "x";
         game.Step();
@@ -72,7 +72,7 @@ public class LifecycleTests
     {
         var journal = new List<string>();
         Recorder.Journal = journal;
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var host = game.Create("host");
         host.AddComponent<Spawner>();
         game.Step();
@@ -108,7 +108,7 @@ public class LifecycleTests
     [Fact]
     public void ExceptionInOneComponentIsLoggedAndTheFrameGoesOn()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         game.ExpectException("faulty/Thrower.Update");
         var obj = game.Create("faulty");
         var t = obj.AddComponent<Thrower>();
@@ -123,7 +123,7 @@ public class LifecycleTests
     [Fact]
     public void FindSeesActiveObjectsOnlyByNameAndTag()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var a = game.Create("crate");
         a.Tag = "Box";
         var hidden = game.Create("hidden");
@@ -149,7 +149,7 @@ public class LifecycleTests
     [Fact]
     public void CopyRemapsReferencesInsideTheCopiedTreeOnly()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var outside = game.Create("outside");
         var root = game.Create("crane");
         var part = game.Create("hook", root);
@@ -169,7 +169,7 @@ public class LifecycleTests
     [Fact]
     public void KeptObjectsSurviveASceneLoad()
     {
-        using var game = new TestGame(new SceneDefinition("one", s => s.CreateObject("local")), new SceneDefinition("two", s => s.CreateObject("other")));
+        using var game = new HeadlessGame(new SceneDefinition("one", s => s.CreateObject("local")), new SceneDefinition("two", s => s.CreateObject("other")));
         var music = game.Create("music");
         game.Runtime.KeepAcrossLoads(music);
         Assert.True(game.Runtime.Scenes.Load("two"));
@@ -192,7 +192,7 @@ public class FrameAllocationTests
     [Fact]
     public void FramesWithComponentsWaitingToStartAndCallsWaitingAllocateNothing()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         // A level controller waits disabled behind its briefing; other parts wait on delayed calls.
         for (int i = 0; i < 20; i++) game.Create("waiting" + i).AddComponent<Idle>().Enabled = false;
         var caller = game.Create("caller").AddComponent<Idle>();

@@ -7,8 +7,8 @@ public class NetPictureFuzzTests
 {
     private static readonly byte[][] Seeds =
     [
-        NetPngWriter.Write(7, 5, 6, 8, Enumerable.Range(0, 7 * 5 * 4).Select(i => i * 7 % 256).ToArray(), 4),
-        NetPngWriter.Write(7, 5, 3, 4, Enumerable.Range(0, 7 * 5).Select(i => i % 16).ToArray(), 2,
+        PngWriter.Write(7, 5, 6, 8, Enumerable.Range(0, 7 * 5 * 4).Select(i => i * 7 % 256).ToArray(), 4),
+        PngWriter.Write(7, 5, 3, 4, Enumerable.Range(0, 7 * 5).Select(i => i % 16).ToArray(), 2,
             palette: Enumerable.Range(0, 48).Select(i => (byte)(i * 5)).ToArray(), interlace: 1),
         NetPictureTests.Jpeg(16, 16),
     ];

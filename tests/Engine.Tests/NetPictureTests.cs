@@ -76,7 +76,7 @@ public class NetPictureTests
         // A transparency table shorter than the palette: later entries stay opaque.
         byte[]? trns = colourType == 3 ? Enumerable.Range(0, Math.Max(1, (1 << depth) / 2)).Select(i => (byte)(i * 60)).ToArray() : null;
 
-        var png = NetPngWriter.Write(W, H, colourType, depth, samples, filter, palette, trns, interlace);
+        var png = PngWriter.Write(W, H, colourType, depth, samples, filter, palette, trns, interlace);
         var texture = PictureDecoder.TryDecode(png, out var error);
 
         Assert.Null(error);
@@ -95,7 +95,7 @@ public class NetPictureTests
         int[] samples = [aboveLeft, above, left, value];
         foreach (int filter in new[] { 3, 4 })
         {
-            var texture = PictureDecoder.TryDecode(NetPngWriter.Write(2, 2, 0, 8, samples, filter), out var error);
+            var texture = PictureDecoder.TryDecode(PngWriter.Write(2, 2, 0, 8, samples, filter), out var error);
             Assert.Null(error);
             Assert.Equal(samples.Select(v => (byte)v), texture!.Pixels.Where((_, i) => i % 4 == 0));
         }
@@ -106,20 +106,20 @@ public class NetPictureTests
     {
         var grey = Samples(1, 8);
         var greyKey = new byte[] { 0, (byte)grey[4] };
-        var greyPng = PictureDecoder.TryDecode(NetPngWriter.Write(W, H, 0, 8, grey, 0, transparency: greyKey), out _)!;
+        var greyPng = PictureDecoder.TryDecode(PngWriter.Write(W, H, 0, 8, grey, 0, transparency: greyKey), out _)!;
         Assert.Equal(Expected(0, 8, grey, trns: greyKey), greyPng.Pixels);
         Assert.Equal(0, greyPng.Pixels[4 * 4 + 3]);
 
         var rgb = Samples(3, 16);
         var rgbKey = new byte[] { (byte)(rgb[3] >> 8), (byte)rgb[3], (byte)(rgb[4] >> 8), (byte)rgb[4], (byte)(rgb[5] >> 8), (byte)rgb[5] };
-        var rgbPng = PictureDecoder.TryDecode(NetPngWriter.Write(W, H, 2, 16, rgb, 2, transparency: rgbKey), out _)!;
+        var rgbPng = PictureDecoder.TryDecode(PngWriter.Write(W, H, 2, 16, rgb, 2, transparency: rgbKey), out _)!;
         Assert.Equal(Expected(2, 16, rgb, trns: rgbKey), rgbPng.Pixels);
         Assert.Equal(0, rgbPng.Pixels[1 * 4 + 3]);
     }
 
     public static TheoryData<string, byte[]> BadFiles()
     {
-        var good = NetPngWriter.Write(W, H, 6, 8, Samples(4, 8), 1);
+        var good = PngWriter.Write(W, H, 6, 8, Samples(4, 8), 1);
         var jpeg = Jpeg(8, 8);
         return new TheoryData<string, byte[]>
         {
@@ -129,8 +129,8 @@ public class NetPictureTests
             { "a PNG signature alone", good[..8] },
             { "cut after the header", good[..40] },
             { "cut in the data", good[..(good.Length - 20)] },
-            { "palette missing", NetPngWriter.Write(W, H, 3, 8, Samples(1, 2), 0) },
-            { "unknown row filter", NetPngWriter.Write(W, H, 0, 8, Samples(1, 8), 7) },
+            { "palette missing", PngWriter.Write(W, H, 3, 8, Samples(1, 2), 0) },
+            { "unknown row filter", PngWriter.Write(W, H, 0, 8, Samples(1, 8), 7) },
             { "a JPEG cut inside its headers", jpeg[..40] },
             { "a JPEG start marker alone", [0xFF, 0xD8, 0xFF, 0xDB, 0, 0] },
             // A segment longer than the file: the decoder itself would spin on it for ever.
@@ -174,7 +174,7 @@ public class NetPictureTests
             System.Buffers.Binary.BinaryPrimitives.WriteUInt16BigEndian(j.AsSpan(sof + 7), (ushort)width);
             return j;
         }
-        var small = NetPngWriter.Write(1, 1, 6, depth, new int[4], 0);
+        var small = PngWriter.Write(1, 1, 6, depth, new int[4], 0);
         var header = small.AsSpan(8 + 8, 13);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, width);
         System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header[4..], height);
@@ -212,7 +212,7 @@ public class NetPictureTests
     public void A_picture_at_the_limit_decodes()
     {
         int side = (int)Math.Sqrt(PictureDecoder.MaxPixels);
-        var texture = PictureDecoder.TryDecode(NetPngWriter.Write(side, side, 0, 8, new int[side * side], 0), out var error);
+        var texture = PictureDecoder.TryDecode(PngWriter.Write(side, side, 0, 8, new int[side * side], 0), out var error);
         Assert.Null(error);
         Assert.Equal(side, texture!.Width);
     }

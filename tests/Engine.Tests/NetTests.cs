@@ -8,9 +8,9 @@ namespace Groundwork.Engine.Tests;
 /// <summary>One server for the download tests, with a route for each kind of answer.</summary>
 public sealed class NetServerFixture : IDisposable
 {
-    public static readonly byte[] Png = NetPngWriter.Write(2, 2, 6, 8, [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 0, 9, 8, 7, 255], filter: 4);
+    public static readonly byte[] Png = PngWriter.Write(2, 2, 6, 8, [255, 0, 0, 255, 0, 255, 0, 128, 0, 0, 255, 0, 9, 8, 7, 255], filter: 4);
 
-    public NetTestServer Server { get; } = new();
+    public LoopbackServer Server { get; } = new();
     public static readonly byte[] Jpeg = NetPictureTests.Jpeg(8, 8);
 
     public NetServerFixture()
@@ -24,7 +24,7 @@ public sealed class NetServerFixture : IDisposable
             .OnBytes("/garbage.png", Enumerable.Range(0, 300).Select(i => (byte)(i * 37 + 11)).ToArray(), "image/png")
             .OnBytes("/photo.jpg", Jpeg, "image/jpeg")
             .OnBytes("/cut.jpg", [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F'], "image/jpeg")
-            .OnBytes("/interlaced.png", NetPngWriter.Write(3, 3, 6, 8, Enumerable.Range(0, 36).Select(i => i * 7).ToArray(), 1, interlace: 1), "image/png")
+            .OnBytes("/interlaced.png", PngWriter.Write(3, 3, 6, 8, Enumerable.Range(0, 36).Select(i => i * 7).ToArray(), 1, interlace: 1), "image/png")
             .OnBytes("/utf7", Encoding.UTF8.GetBytes("plain"), "text/plain; charset=utf-7")
             .OnBytes("/unknown-charset", Encoding.UTF8.GetBytes("grüße"), "text/plain; charset=x-no-such-charset")
             .OnBytes("/bad-content-type", Encoding.UTF8.GetBytes("ok"), "text/plain; charset=\"unclosed")
@@ -59,10 +59,10 @@ public sealed class NetServerFixture : IDisposable
 
 public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture>
 {
-    private readonly NetTestServer server = fixture.Server;
+    private readonly LoopbackServer server = fixture.Server;
 
     /// <summary>Pumps frames (in real time, since the download is real) until the request is done.</summary>
-    private static void PumpUntilDone(TestGame game, WebRequest request, double maxSeconds = 10)
+    private static void PumpUntilDone(HeadlessGame game, WebRequest request, double maxSeconds = 10)
     {
         var clock = Stopwatch.StartNew();
         while (!request.IsDone && clock.Elapsed.TotalSeconds < maxSeconds)
@@ -94,7 +94,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [Fact]
     public void A_sequence_waiting_on_a_text_download_gets_the_decoded_text_on_the_main_thread()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var fetcher = game.Create("fetcher").AddComponent<Fetcher>();
         fetcher.Url = server.Url("/text");
 
@@ -111,6 +111,25 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
         Assert.Equal(200, latin.StatusCode);
     }
 
+    [Fact]
+    public void A_completion_handler_that_throws_is_a_logged_fault_with_its_stack_and_the_next_handler_still_runs()
+    {
+        using var game = new HeadlessGame();
+        game.ExpectException("completion handler");
+        var request = game.Runtime.Web.GetText(server.Url("/text"));
+        bool second = false;
+        request.Completed += _ => throw new InvalidOperationException("handler broke");
+        request.Completed += _ => second = true;
+        PumpUntilDone(game, request);
+        game.Step();
+
+        Assert.True(second);
+        var fault = Assert.Single(game.Log.Exceptions);
+        Assert.StartsWith("Exception in a download's completion handler", fault);
+        Assert.Contains("InvalidOperationException: handler broke", fault);
+        Assert.Contains(nameof(A_completion_handler_that_throws_is_a_logged_fault_with_its_stack_and_the_next_handler_still_runs), fault);
+    }
+
     [Theory]
     [InlineData("/missing", "HTTP 404", 404)]
     [InlineData("/error", "HTTP 500", 500)]
@@ -118,7 +137,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [InlineData("/big-chunked", "too large", 200)]
     public void Failed_downloads_end_with_an_error_and_no_body(string path, string error, int status)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var request = game.Runtime.Web.GetText(server.Url(path), maxBytes: 1000);
         PumpUntilDone(game, request);
 
@@ -134,7 +153,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     public void A_server_that_stops_answering_times_out_on_the_runtimes_clock(string path, int status)
     {
         var clock = new FakeTimeProvider();
-        using var game = new TestGame(clock);
+        using var game = new HeadlessGame(clock);
         int hitsBefore = server.Hits;
         var wall = Stopwatch.StartNew();
         var request = game.Runtime.Web.GetText(server.Url(path), TimeSpan.FromSeconds(10));
@@ -167,7 +186,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [MemberData(nameof(RefusedRedirects))]
     public void A_redirect_away_from_http_and_https_is_refused_with_a_log_line(string path, string named)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         int textHits = server.HitsOf("/text");
         var request = game.Runtime.Web.GetText(server.Url(path));
         PumpUntilDone(game, request);
@@ -185,7 +204,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [Fact]
     public void Redirects_are_followed_a_few_hops_over_http_and_no_further()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var chain = game.Runtime.Web.GetText(server.Url("/hop3"));
         var loop = game.Runtime.Web.GetText(server.Url("/loop"));
         PumpUntilDone(game, chain);
@@ -204,7 +223,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [InlineData("/bad-content-type", "ok")]
     public void A_charset_the_runtime_cannot_decode_is_read_as_utf8(string path, string text)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var request = game.Runtime.Web.GetText(server.Url(path));
         PumpUntilDone(game, request);
         Assert.Null(request.Error);
@@ -214,7 +233,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [Fact]
     public void A_body_exactly_at_the_limit_is_accepted()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var request = game.Runtime.Web.GetText(server.Url("/exact"), maxBytes: 1000);
         PumpUntilDone(game, request);
         Assert.Null(request.Error);
@@ -224,7 +243,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [Fact]
     public void A_picture_download_decodes_the_png_and_bad_pictures_give_no_texture()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var web = game.Runtime.Web;
         var icon = web.GetPicture(server.Url("/icon.png"));
         var garbage = web.GetPicture(server.Url("/garbage.png"));
@@ -255,7 +274,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [InlineData("http://example.com/a\nb")]
     public void Addresses_other_than_http_and_https_fail_at_once(string url)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var request = game.Runtime.Web.GetText(url);
         Assert.True(request.IsDone);
         Assert.Equal("not an http or https address", request.Error);
@@ -265,7 +284,7 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
     [Fact]
     public void Shutting_the_game_down_cancels_running_downloads()
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         var request = game.Runtime.Web.GetText(server.Url("/hang"), TimeSpan.FromSeconds(30));
         game.Step();
         Assert.False(request.IsDone);

@@ -5,9 +5,9 @@ namespace Groundwork.Engine.Tests;
 
 public class ParticleTests
 {
-    private static (TestGame game, ParticleSystem ps) Setup(Action<ParticleSystem> configure, string name = "mud")
+    private static (HeadlessGame game, ParticleSystem ps) Setup(Action<ParticleSystem> configure, string name = "mud")
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         var obj = game.Create(name);
         obj.SetActive(false);
         var ps = obj.AddComponent<ParticleSystem>();
@@ -189,7 +189,7 @@ public class ParticleTests
         game.Step(120);
         long least = AllocationProbe.LeastBytes(() =>
         {
-            for (int i = 0; i < 100; i++) game.Runtime.Particles.Advance(TestGame.Frame);
+            for (int i = 0; i < 100; i++) game.Runtime.Particles.Advance(HeadlessGame.Frame);
         });
         Assert.Equal(0, least);
         Assert.True(ps.ParticleCount > 100);
@@ -204,7 +204,7 @@ public class ParticleCollisionTests
         protected override void OnParticleCollision(SceneObject other) => Hits.Add((Runtime.Time.FrameCount, other.Name));
     }
 
-    private static SceneObject Wall(TestGame game, string name, float x, float z)
+    private static SceneObject Wall(HeadlessGame game, string name, float x, float z)
     {
         var wall = game.Create(name);
         wall.Transform.Position = new System.Numerics.Vector3(x, 0, z);
@@ -215,7 +215,7 @@ public class ParticleCollisionTests
     [Fact]
     public void EachObjectHitIsReportedOncePerFrameAndTheParticlesDie()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         Wall(game, "left", -5, 5);
         Wall(game, "right", 5, 5);
         var emitter = game.Create("mud");
@@ -244,7 +244,7 @@ public class ParticleCollisionTests
     [Fact]
     public void BouncingParticlesComeBackAndTheLayerMaskIsHonoured()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var wall = Wall(game, "wall", 0, 5);
         var emitter = game.Create("spray");
         var ps = emitter.AddComponent<ParticleSystem>();
@@ -291,7 +291,7 @@ public class ParticleTriggerTests
     [InlineData(true, "pile")]
     public void APourFallsThroughTriggersOnlyWhenToldTo(bool collideWithTriggers, string firstHit)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         // A pile trigger hangs above the solid dumper bed; the pour falls straight down through both.
         var pile = game.Create("pile");
         pile.Transform.Position = new Vector3(0, 3, 0);

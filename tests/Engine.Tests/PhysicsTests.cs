@@ -18,7 +18,7 @@ internal sealed class ReportRecorder : Component
 
 public class PhysicsTests(ITestOutputHelper output)
 {
-    private static SceneObject Box(TestGame g, string name, Vector3 position, Vector3 size, bool trigger = false)
+    private static SceneObject Box(HeadlessGame g, string name, Vector3 position, Vector3 size, bool trigger = false)
     {
         var o = g.Create(name);
         o.Transform.Position = position;
@@ -28,9 +28,9 @@ public class PhysicsTests(ITestOutputHelper output)
         return o;
     }
 
-    private static SceneObject Ground(TestGame g) => Box(g, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+    private static SceneObject Ground(HeadlessGame g) => Box(g, "ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
 
-    private static SceneObject Ball(TestGame g, string name, Vector3 position, bool kinematic = false, bool gravity = true)
+    private static SceneObject Ball(HeadlessGame g, string name, Vector3 position, bool kinematic = false, bool gravity = true)
     {
         var o = g.Create(name);
         o.Transform.Position = position;
@@ -49,7 +49,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [InlineData(true, true, 0f)]        // kinematic: stays put
     public void GravityAndKinematicFlags(bool kinematic, bool gravity, float expectedDrop)
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var ball = Ball(g, "ball", new Vector3(0, 50, 0), kinematic, gravity);
         g.Step(60);
         float drop = 50 - ball.Transform.Position.Y;
@@ -60,7 +60,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void AMovingBodyMadeKinematicStopsWhereItsObjectIs()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var ball = Ball(g, "ball", Vector3.Zero, gravity: false);
         var rb = ball.GetComponent<Rigidbody>()!;
         g.Step(1);
@@ -81,7 +81,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void ForcesChangeVelocityByTheirMode()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var ball = Ball(g, "ball", Vector3.Zero, gravity: false);
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.Mass = 2f;
@@ -99,7 +99,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void KinematicBodyFollowsMovePositionAndPushesLooseBodies()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         Ground(g);
         var pusher = Box(g, "pusher", new Vector3(-3, 0.5f, 0), Vector3.One);
         var rb = pusher.AddComponent<Rigidbody>();
@@ -121,7 +121,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void RayReturnsNearestColliderWithPointNormalDistanceAndNames()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var far = Box(g, "far", new Vector3(0, 0, 20), Vector3.One);
         var near = Box(g, "near", new Vector3(0, 0, 10), new Vector3(2, 2, 2));
         near.Tag = "Crate";
@@ -161,7 +161,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [InlineData(Layers.Default, Layers.DefaultRaycastMask, false, true)]
     public void LayerMaskAndTriggersDecideWhatARaySees(int layer, int mask, bool solid, bool expectHit)
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var target = Box(g, "target", new Vector3(0, 0, 5), Vector3.One, trigger: !solid);
         target.Layer = layer;
         Assert.Equal(expectHit, g.Runtime.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, mask));
@@ -172,7 +172,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void CollidersFollowTheirTransformsScaleAndRotation()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var wall = Box(g, "wall", new Vector3(0, 0, 10), Vector3.One);
         var physics = g.Runtime.Physics;
         wall.Transform.Position = new Vector3(5, 0, 10);          // moved by code, e.g. a tween
@@ -195,7 +195,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void RayCastsAllocateNothingOnceWarm()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         Ground(g);
         for (int i = 0; i < 20; i++) Box(g, "b" + i, new Vector3(i - 10, 1, 3), Vector3.One);
         var physics = g.Runtime.Physics;
@@ -217,7 +217,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void TriggerReportsEnterAndExitOnceToBothSides()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         Ground(g);
         var zone = Box(g, "zone", new Vector3(0, 4, 0), new Vector3(3, 1, 3), trigger: true);
         var zoneLog = zone.AddComponent<ReportRecorder>();
@@ -232,7 +232,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void TriggerNeedsARigidBodyOnOneSide()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var zone = Box(g, "zone", Vector3.Zero, new Vector3(2, 2, 2), trigger: true);
         var zoneLog = zone.AddComponent<ReportRecorder>();
         var post = Box(g, "post", new Vector3(6, 0, 0), Vector3.One);
@@ -249,7 +249,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void DeactivationForgetsPairsAndReactivationEntersAgain()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var zone = Box(g, "zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
         var zoneLog = zone.AddComponent<ReportRecorder>();
         var crate = Box(g, "crate", Vector3.Zero, Vector3.One);
@@ -279,7 +279,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void ReportHandlerThatThrowsIsLoggedAndOthersStillRun()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         g.ExpectException("zone/Thrower.OnTriggerEnter");
         var zone = Box(g, "zone", new Vector3(0, 4, 0), new Vector3(3, 1, 3), trigger: true);
         zone.AddComponent<Thrower>();
@@ -300,7 +300,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void CollisionBeginsOnLandingAndEndsOnLeaving()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var ground = Ground(g);
         var groundLog = ground.AddComponent<ReportRecorder>();
         var crate = Box(g, "crate", new Vector3(0, 2, 0), Vector3.One);
@@ -318,7 +318,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void ATouchRebuiltByAMovingPartOrANewMotionStaysOneBeginAndOneEnd()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var ground = Ground(g);
         var groundLog = ground.AddComponent<ReportRecorder>();
         var body = Box(g, "loader", new Vector3(0, 0.6f, 0), Vector3.One);
@@ -349,7 +349,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void ChildCollidersMakeOneBodyWithTheParentsRigidbody()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         Ground(g);
         var cart = g.Create("cart");
         cart.Transform.Position = new Vector3(0, 3, 0);
@@ -380,7 +380,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void CharacterControllerIsBlockedByAWallSlidesAlongItAndReportsIt()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var ground = Ground(g);
         var wall = Box(g, "wall", new Vector3(0, 1.5f, 5), new Vector3(10, 3, 1)); // face at z = 4.5
         var walker = g.Create("walker");
@@ -402,7 +402,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void CharacterControllerSetsOffTriggers()
     {
-        using var g = new TestGame();
+        using var g = new HeadlessGame();
         var zone = Box(g, "zone", new Vector3(0, 1, 4), new Vector3(2, 2, 2), trigger: true);
         var zoneLog = zone.AddComponent<ReportRecorder>();
         var walker = g.Create("walker");
@@ -461,7 +461,7 @@ public class PhysicsTests(ITestOutputHelper output)
     [Fact]
     public void ThousandBodiesAndTwoHundredRaysAFrame()
     {
-        using var g = TestGame.With(scene => StressBuild(scene, 1000));
+        using var g = HeadlessGame.With(scene => StressBuild(scene, 1000));
         var physics = g.Runtime.Physics;
         physics.MultiThreaded = Environment.GetEnvironmentVariable("GROUNDWORK_PHYSICS_THREADS") == "1";
         g.Step(30);

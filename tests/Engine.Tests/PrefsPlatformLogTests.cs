@@ -19,7 +19,7 @@ public class PrefsPlatformLogTests
     public void Lines_reach_the_file_by_the_end_of_each_frame()
     {
         using var dir = new TempFolder();
-        using var game = new TestGame(dir.Path);
+        using var game = new HeadlessGame(dir.Path);
         game.Create("talker").AddComponent<Talker>();
 
         game.Step();
@@ -38,7 +38,7 @@ public class PrefsPlatformLogTests
     public void The_file_stamps_each_line_with_its_time_and_keeps_a_fault_with_its_stack()
     {
         using var dir = new TempFolder();
-        using var game = new TestGame(dir.Path);
+        using var game = new HeadlessGame(dir.Path);
         game.ExpectException("wheel came off");
         game.Create("talker").AddComponent<Talker>();
         game.Create("digger").AddComponent<Faulty>();

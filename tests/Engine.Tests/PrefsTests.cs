@@ -71,7 +71,7 @@ public class PrefsTests
     public void Setters_write_once_at_the_end_of_the_frame_and_on_shutdown()
     {
         using var dir = new TempFolder();
-        var game = new TestGame(dir.Path);
+        var game = new HeadlessGame(dir.Path);
         var prefs = game.Runtime.Prefs;
         prefs.SetInt("a", 1);
         prefs.SetInt("b", 2);

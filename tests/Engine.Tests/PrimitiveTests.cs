@@ -85,7 +85,7 @@ public class PrimitiveTests
     [Fact]
     public void StaticBatchingMergesPerMaterialAndLayerAndHidesTheOriginals()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var root = game.Create("statics");
         var red = new Material { Name = "red" };
         var blue = new Material { Name = "blue" };

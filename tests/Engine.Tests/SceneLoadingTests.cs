@@ -19,7 +19,7 @@ public class SceneLoadingTests
     [Fact]
     public void LoadByIndexAndNameHappensAtTheEndOfTheFrame()
     {
-        using var game = new TestGame(Named("menu"), Named("select"), SceneDefinition.Reserved("level1"), Named("level2"));
+        using var game = new HeadlessGame(Named("menu"), Named("select"), SceneDefinition.Reserved("level1"), Named("level2"));
         Assert.Equal(0, game.Runtime.Scenes.ActiveIndex);
 
         Assert.True(game.Runtime.Scenes.Load(3));
@@ -40,7 +40,7 @@ public class SceneLoadingTests
     [InlineData(-1)]
     public void UnknownOrReservedScenesAreRefusedWithALogLine(int index)
     {
-        using var game = new TestGame(Named("menu"), Named("select"), SceneDefinition.Reserved("level1"));
+        using var game = new HeadlessGame(Named("menu"), Named("select"), SceneDefinition.Reserved("level1"));
         Assert.False(game.Runtime.Scenes.Load(index));
         Assert.False(game.Runtime.Scenes.Load("level1"));
         Assert.Null(game.Runtime.Scenes.LoadInBackground("nowhere"));
@@ -53,7 +53,7 @@ public class SceneLoadingTests
     public void EveryAwakeOfALoadedSceneRunsBeforeAnyStart()
     {
         Probe.Journal.Clear();
-        using var game = new TestGame(Named("menu"), new SceneDefinition("level", s =>
+        using var game = new HeadlessGame(Named("menu"), new SceneDefinition("level", s =>
         {
             s.CreateObject("a").AddComponent<Probe>();
             var b = s.CreateObject("b");
@@ -78,7 +78,7 @@ public class SceneLoadingTests
                 if (i == 49 && gated) { half.Set(); gate.Wait(TimeSpan.FromSeconds(10)); }
             }
         });
-        using var game = new TestGame(Named("menu"), slow);
+        using var game = new HeadlessGame(Named("menu"), slow);
         // Teach the loader how big the scene is (it learns the count from each build).
         game.Runtime.Scenes.LoadNow(1);
         game.Runtime.Scenes.LoadNow(0);
@@ -102,7 +102,7 @@ public class SceneLoadingTests
     [Fact]
     public void TimeScaleSurvivesASceneLoad()
     {
-        using var game = new TestGame(Named("menu"), Named("level"));
+        using var game = new HeadlessGame(Named("menu"), Named("level"));
         game.Runtime.Time.TimeScale = 0;
         game.Runtime.Scenes.Load(1);
         game.Step();
@@ -112,7 +112,7 @@ public class SceneLoadingTests
     [Fact]
     public void ABuilderThatThrowsLeavesAnEmptySceneAndItsFaultWithTheStack()
     {
-        using var game = new TestGame(Named("menu"), new SceneDefinition("broken", s =>
+        using var game = new HeadlessGame(Named("menu"), new SceneDefinition("broken", s =>
         {
             s.CreateObject("first");
             throw new InvalidOperationException("missing model");

@@ -44,7 +44,7 @@ public class SequenceTests
     [InlineData(1.5f, 90)]
     public void WaitsCountGameTimeInWholeFrames(float seconds, int frames)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var s = game.Create("s").AddComponent<Steps>();
         game.Step();
         s.StartSequence("WaitThenMark", seconds);
@@ -56,7 +56,7 @@ public class SequenceTests
     [Fact]
     public void AtTimeScaleZeroOnlyZeroWaitsResume()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var s = game.Create("s").AddComponent<Steps>();
         var other = game.Create("t").AddComponent<Steps>();
         game.Step();
@@ -74,7 +74,7 @@ public class SequenceTests
     [Fact]
     public void StartedSequenceRunsAtOnceAndNestedSequencesRunInline()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var s = game.Create("s").AddComponent<Steps>();
         game.Step();
         int f = game.Runtime.Time.FrameCount;
@@ -87,7 +87,7 @@ public class SequenceTests
     [Fact]
     public void DeactivatingTheObjectStopsItsSequencesForGood()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var obj = game.Create("s");
         var s = obj.AddComponent<Steps>();
         game.Step();
@@ -106,7 +106,7 @@ public class SequenceTests
     [Fact]
     public void DisablingTheComponentKeepsItsSequencesRunning()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var s = game.Create("s").AddComponent<Steps>();
         game.Step();
         s.StartSequence(s.Forever());
@@ -131,7 +131,7 @@ public class SequenceTests
     [Fact]
     public void MessagesUpwardsReachAncestorsAndStartSequences()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var top = game.Create("camera rig");
         var rx = top.AddComponent<Receiver>();
         var mid = game.Create("mid", top);
@@ -151,7 +151,7 @@ public class SequenceTests
     [Fact]
     public void InactiveObjectsReceiveNoMessages()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var obj = game.Create("off");
         var rx = obj.AddComponent<Receiver>();
         obj.SetActive(false);
@@ -168,7 +168,7 @@ public class SequenceTests
     [Fact]
     public void DelayedCallsByNameFireAfterTheirDelay()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var c = game.Create("c").AddComponent<Caller>();
         game.Step();
         c.Invoke("Ring", 0.5f);

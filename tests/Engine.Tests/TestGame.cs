@@ -8,12 +8,9 @@ public sealed class TestGame : HeadlessGame
 {
     public TestGame(params SceneDefinition[] scenes) : base(scenes) { }
 
-    public TestGame(string? dataDir, params SceneDefinition[] scenes)
-        : base(Options(scenes.Length == 0 ? [new SceneDefinition("test", _ => { })] : scenes, dataDir)) { }
+    public TestGame(string? dataDir, params SceneDefinition[] scenes) : base(dataDir, scenes) { }
 
-    /// <summary>A one-scene game whose real-clock waits (download time limits) follow <paramref name="clock"/>.</summary>
-    public TestGame(TimeProvider clock)
-        : base(new RuntimeOptions { BuildList = new BuildList([new SceneDefinition("test", _ => { })]), Clock = clock }) { }
+    public TestGame(TimeProvider clock) : base(clock) { }
 
     public static TestGame With(Action<Scene> build) => new(new SceneDefinition("test", build));
 }

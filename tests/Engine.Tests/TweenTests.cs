@@ -45,7 +45,7 @@ public class TweenTests
     [Fact]
     public void DefaultsAreOneSecondEaseOutExpoInWorldSpaceWithoutLoop()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var parent = game.Create("parent");
         parent.Transform.Position = new Vector3(100, 0, 0);
         var box = game.Create("box", parent);
@@ -71,7 +71,7 @@ public class TweenTests
     [Fact]
     public void KeysMatchInAnyCaseAndNumbersMayBeIntFloatOrDouble()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var a = game.Create("a");
         var b = game.Create("b");
         var c = game.Create("c");
@@ -89,7 +89,7 @@ public class TweenTests
     [Fact]
     public void SpeedSetsTheDurationFromDistanceOrDegrees()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var mover = game.Create("mover");
         var turner = game.Create("turner");
         var mr = mover.AddComponent<Receiver>();
@@ -110,7 +110,7 @@ public class TweenTests
     [Fact]
     public void AnAxisNotGivenKeepsItsValue()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var parent = game.Create("parent");
         parent.Transform.Position = new Vector3(0, 50, 0);
         var box = game.Create("box", parent);
@@ -131,7 +131,7 @@ public class TweenTests
     [Fact]
     public void MoveToAnObjectUsesItsWorldPosition()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var parent = game.Create("parent");
         parent.Transform.Position = new Vector3(0, 10, 0);
         var box = game.Create("box", parent);
@@ -147,7 +147,7 @@ public class TweenTests
     [Fact]
     public void RotationTakesTheShortWayOnEachAxis()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var arm = game.Create("arm");
         arm.Transform.LocalEulerAngles = new Vector3(0, 350, 0);
         game.Step();
@@ -189,7 +189,7 @@ public class TweenTests
     [Fact]
     public void AnUnknownEaseIsLoggedAndTheDefaultUsed()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         game.Step();
         Tween.MoveTo(box, Tween.Hash("x", 10, "easeType", "easeSideways"));
@@ -210,7 +210,7 @@ public class TweenTests
     [InlineData("loop", 52, 7.3333f)]
     public void LoopsRepeatAndNeverComplete(string loopType, int frames, float expectedX)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         var receiver = box.AddComponent<Receiver>();
         game.Step();
@@ -225,7 +225,7 @@ public class TweenTests
     [Fact]
     public void DeactivatingOrDestroyingTheObjectDropsTheTweenWithoutCompletion()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var hidden = game.Create("hidden");
         var destroyed = game.Create("destroyed");
         var watcher = game.Create("watcher").AddComponent<Receiver>();
@@ -248,7 +248,7 @@ public class TweenTests
     [Fact]
     public void HidingAndShowingTheObjectWithinOneFrameStillDropsTheTween()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var parent = game.Create("parent");
         var piece = game.Create("piece", parent);
         var watcher = game.Create("watcher").AddComponent<Receiver>();
@@ -266,7 +266,7 @@ public class TweenTests
     [Fact]
     public void CompletionGoesToTheNamedTargetAndStartsASequenceThere()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var bundle = game.Create("bundle");
         var pieces = game.Create("piece");
         var receiver = bundle.AddComponent<Receiver>();
@@ -283,7 +283,7 @@ public class TweenTests
     [Fact]
     public void CompletionParametersAndSilentMissingReceivers()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         var receiver = box.AddComponent<Receiver>();
         game.Step();
@@ -299,7 +299,7 @@ public class TweenTests
     [Fact]
     public void ATweenChangesNothingInTheFrameItStarts()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         var starter = box.AddComponent<Starter>();
         starter.StartInFrame = 5;
@@ -314,7 +314,7 @@ public class TweenTests
     [Fact]
     public void AnIdenticalTweenStartedEveryFrameRunsOnceToItsEnd()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         var receiver = box.AddComponent<Receiver>();
         var starter = box.AddComponent<Starter>();
@@ -333,7 +333,7 @@ public class TweenTests
     [Fact]
     public void ADifferentTweenOfTheSameKindReplacesTheRunningOne()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         var receiver = box.AddComponent<Receiver>();
         game.Step();
@@ -352,7 +352,7 @@ public class TweenTests
     [Fact]
     public void TimeScaleZeroFreezesTweensAndTheirDelays()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         var late = game.Create("late");
         game.Step();
@@ -374,7 +374,7 @@ public class TweenTests
     [Fact]
     public void ADelayedTweenStartsFromWhereTheObjectIsWhenTheDelayEnds()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         game.Step();
         Tween.MoveTo(box, Tween.Hash("x", 10, "time", 1, "delay", 1, "easeType", "linear"));
@@ -393,7 +393,7 @@ public class TweenTests
     [InlineData("easeOutBounce")]
     public void TheEndValueIsExact(string ease)
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         box.Transform.LocalScale = new Vector3(0.3f, 0.7f, 0.1f);
         game.Step();
@@ -406,7 +406,7 @@ public class TweenTests
     [Fact]
     public void StopLeavesTheObjectWhereItIs()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var box = game.Create("box");
         var receiver = box.AddComponent<Receiver>();
         game.Step();

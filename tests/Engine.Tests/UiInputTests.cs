@@ -5,7 +5,7 @@ namespace Groundwork.Engine.Tests;
 
 public sealed class UiInputTests : IDisposable
 {
-    private readonly TestGame game = new();
+    private readonly HeadlessGame game = new();
     private readonly Canvas canvas;
     private readonly List<string> events = new();
 
@@ -139,7 +139,7 @@ public sealed class UiInputTests : IDisposable
         Press(1180, 100, id: 2);
         game.Step(29);
         Assert.True(brake.IsHeld && gas.IsHeld);
-        Assert.InRange(gas.HeldSeconds, 29 * TestGame.Frame - 1e-4f, 31 * TestGame.Frame);
+        Assert.InRange(gas.HeldSeconds, 29 * HeadlessGame.Frame - 1e-4f, 31 * HeadlessGame.Frame);
 
         Release(id: 1);
         Assert.False(brake.IsHeld);
@@ -256,7 +256,7 @@ public sealed class UiFrameAllocationTests
     [Fact]
     public void Laying_out_and_handling_pointers_allocates_nothing_per_frame()
     {
-        using var game = new TestGame();
+        using var game = new HeadlessGame();
         var canvas = UiBuilder.Canvas(game.Scene, "Canvas");
         UiBuilder.Canvas(game.Scene, "Over", sortOrder: 2);
         for (int i = 0; i < 10; i++)

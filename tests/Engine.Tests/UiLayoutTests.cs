@@ -5,9 +5,9 @@ namespace Groundwork.Engine.Tests;
 
 public sealed class UiLayoutTests
 {
-    private static (TestGame game, Canvas canvas) CanvasGame(int width = 1280, int height = 720)
+    private static (HeadlessGame game, Canvas canvas) CanvasGame(int width = 1280, int height = 720)
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         game.Runtime.Screen.Width = width;
         game.Runtime.Screen.Height = height;
         return (game, UiBuilder.Canvas(game.Scene, "Canvas"));
@@ -114,7 +114,7 @@ public sealed class UiLayoutTests
     [Fact]
     public void Draw_order_is_canvas_sort_order_then_hierarchy_and_skips_hidden_objects()
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         using var _ = game;
         var top = UiBuilder.Canvas(game.Scene, "top", sortOrder: 5);
         var bottom = UiBuilder.Canvas(game.Scene, "bottom", sortOrder: -1);
@@ -140,7 +140,7 @@ public sealed class UiLayoutTests
     [Fact]
     public void A_button_that_takes_no_presses_greys_itself_and_what_is_on_it_and_nothing_beside_it()
     {
-        var game = new TestGame();
+        var game = new HeadlessGame();
         using var _ = game;
         var canvas = UiBuilder.Canvas(game.Scene, "canvas");
         var locked = UiBuilder.Button(canvas, "locked", "LOCKED", UiAnchor.Center, Vector2.Zero, new Vector2(100, 40), null, Color.Green, Color.White, 20);
@@ -178,7 +178,7 @@ public sealed class UiCanvasLifetimeTests
     [Fact]
     public void Canvases_of_an_unloaded_scene_are_gone_and_kept_ones_stay()
     {
-        using var game = new TestGame(
+        using var game = new HeadlessGame(
             new SceneDefinition("first", s => { UiBuilder.Canvas(s, "first canvas"); }),
             new SceneDefinition("second", s => { UiBuilder.Canvas(s, "second canvas"); }));
         var kept = UiBuilder.Canvas(game.Scene, "kept");

@@ -5,7 +5,7 @@ namespace Groundwork.Engine.Tests;
 
 public sealed class WorldPointerTests : IDisposable
 {
-    private readonly TestGame game = new();
+    private readonly HeadlessGame game = new();
     private readonly Camera camera;
 
     /// <summary>
@@ -192,7 +192,7 @@ public sealed class WorldPointerTests : IDisposable
         int i = 0;
         long least = AllocationProbe.LeastBytes(() =>
         {
-            for (int k = 0; k < 50; k++) { Feed.MovePointer(new Vector2(640 + (i++ % 7), 360)); game.Runtime.Tick(TestGame.Frame); }
+            for (int k = 0; k < 50; k++) { Feed.MovePointer(new Vector2(640 + (i++ % 7), 360)); game.Runtime.Tick(HeadlessGame.Frame); }
         });
         Assert.Equal(0, least);
         Assert.NotEqual(Vector3.Zero, tile.Transform.Position);

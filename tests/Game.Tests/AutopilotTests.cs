@@ -13,7 +13,7 @@ public class AutopilotTests
         int clicks = 0;
         UiButton? pedal = null;
         var seenHeld = new List<bool>();
-        using var game = new PumpedGame(scene =>
+        using var game = new HeadlessGame(scene =>
         {
             var canvas = UiBuilder.Canvas(scene, "canvas");
             UiBuilder.Button(canvas, "go", "GO", UiAnchor.Center, new Vector2(0, 100), new Vector2(200, 80), () => clicks++);
@@ -50,7 +50,7 @@ public class AutopilotTests
     [Fact]
     public void HeadsUpButtonsAreFoundWhereTheHeadsUpCameraShowsThem()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var camObj = game.Create("hud camera");
         camObj.Transform.Position = new Vector3(0, -1000, -10);
         var cam = camObj.AddComponent<Camera>();

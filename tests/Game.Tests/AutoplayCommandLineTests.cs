@@ -25,6 +25,7 @@ public class AutoplayCommandLineTests : IDisposable
     [InlineData("17", "level15", 17)]
     [InlineData("19", "level17", 19)]
     [InlineData("18", "level16", 18)]
+    [InlineData("20", "level18", 20)]
     public void AHeadlessAutoplayWinsTheLevelInsideItsLimit(string scene, string level, int levelIndex)
     {
         var output = new StringWriter();

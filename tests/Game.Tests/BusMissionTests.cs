@@ -183,7 +183,7 @@ public class BusMissionTests
     public void TheScriptedPlayerDrivesTheBusRoundItsStopsInsideTheTimeLimit()
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level20);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level20);
         var host = AutopilotHost.Start(game.Runtime);
         int frames = 0;
         while (game.Runtime.Result == null && frames < 220 * 60) { game.Step(); frames++; }

@@ -7,7 +7,7 @@ namespace Groundwork.Game.Tests;
 [Collection("Statics")]
 public class CameraSwitchTests
 {
-    private sealed record Rig(PumpedGame Game, CameraSwitchScript Switch, SceneObject Inside, SpriteRenderer Sprite, AudioSource Audio, Sprite On, Sprite Off);
+    private sealed record Rig(HeadlessGame Game, CameraSwitchScript Switch, SceneObject Inside, SpriteRenderer Sprite, AudioSource Audio, Sprite On, Sprite Off);
 
     private static Rig Build(int sceneIndex = 0)
     {
@@ -15,7 +15,7 @@ public class CameraSwitchTests
         var on = new Sprite("inside");
         var off = new Sprite("outside");
         SceneObject? inside = null, sw = null;
-        var game = new PumpedGame(scene =>
+        var game = new HeadlessGame(scene =>
         {
             var cam = scene.CreateObject("Main Camera");
             cam.Tag = "MainCamera";
@@ -36,7 +36,7 @@ public class CameraSwitchTests
         return new Rig(game, sw!.GetComponent<CameraSwitchScript>()!, inside!, sw.GetComponent<SpriteRenderer>()!, sw.GetComponent<AudioSource>()!, on, off);
     }
 
-    private static void Tap(PumpedGame game, Vector2 at)
+    private static void Tap(HeadlessGame game, Vector2 at)
     {
         game.Runtime.Input.Feed.PressPointer(at);
         game.Step();
@@ -90,7 +90,7 @@ public class CameraSwitchTests
     [Fact]
     public void TheOneCameraHitTestLooksThroughTheEnabledMainCamera()
     {
-        using var game = new PumpedGame(scene =>
+        using var game = new HeadlessGame(scene =>
         {
             // An idle camera object also carries the tag, ahead of the one that draws.
             var idle = scene.CreateObject("Parked Camera");

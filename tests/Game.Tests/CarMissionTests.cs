@@ -21,6 +21,7 @@ public class CarMissionTests
         var car = m.Object("Car");
         var loading = car.GetComponent<CarLoading>()!;
         var body = car.GetComponent<Rigidbody>()!;
+        var radar = car.GetComponent<Groundwork.Game.platform.radar.Radar>()!;
         var dropOffs = new[] { m.Object("DropOff1"), m.Object("DropOff2"), m.Object("DropOff3") };
 
         foreach (var (spot, count) in new[] { ("Parking", 1), ("Parking2", 2) })
@@ -28,10 +29,14 @@ public class CarMissionTests
             var marker = m.Trigger(spot);
             m.DriveInto(car, marker);
             Assert.False(marker.ActiveSelf);                       // used once
-            Assert.True(body.IsKinematic);                         // held at the spot
+            Assert.True(body.IsKinematic);                         // held at the spot, the map off
+            Assert.False(radar.Enabled);
+            Assert.False(m.Object("gas").GetComponent<UiImage>()!.Enabled);
             m.StepSeconds(3.6f);
             Assert.Equal(count, loading.passangerCounter);
             Assert.False(body.IsKinematic);
+            Assert.True(radar.Enabled);
+            Assert.True(m.Object("gas").GetComponent<UiImage>()!.Enabled);
         }
         Assert.False(m.Object("passanger1").ActiveSelf);          // boarded
 
@@ -160,11 +165,30 @@ public class CarMissionTests
         m.AssertNoExceptions();
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(1f)]
+    public void TheTownIsClosedWhereTheRiverMeetsTheFence(float side)
+    {
+        using var m = new MissionGame(Level19);
+        var car = m.Object("Car");
+        var body = car.GetComponent<Rigidbody>()!;
+        // Down in the riverbed, heading flat out for the fence along the river.
+        car.Transform.SetPositionAndRotation(new Vector3(side * 80, -2f, 40), MathX.Euler(0, side * 90, 0));
+        m.Step();
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        body.Velocity = car.Transform.Forward * 17f;
+        m.StepSeconds(5f);
+        var p = car.Transform.Position;
+        Assert.True(MathF.Abs(p.X) < content.town.TownMap.Edge && p.Y > -5f, $"the car got out at {p}");
+        m.AssertNoExceptions();
+    }
+
     [Fact]
     public void TheScriptedPlayerDeliversAllThreePassengersInsideTheTimeLimit()
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level19);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level19);
         var host = AutopilotHost.Start(game.Runtime);
         int frames = 0;
         while (game.Runtime.Result == null && frames < 200 * 60) { game.Step(); frames++; }

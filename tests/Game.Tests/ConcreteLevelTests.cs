@@ -20,16 +20,16 @@ public class ConcreteLevelTests
         ClassLevelState.ResetAll();
     }
 
-    private static PumpedGame StartedLevel()
+    private static HeadlessGame StartedLevel()
     {
-        var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 5);
+        var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 5);
         game.Runtime.FindComponent<LevelStart>()!.Play();
         game.StepSeconds(0.5f);
         return game;
     }
 
     /// <summary>Stands the spreader still, facing east along the first row, this far west of the first patch's middle.</summary>
-    private static void FaceFirstRow(PumpedGame game, float back)
+    private static void FaceFirstRow(HeadlessGame game, float back)
     {
         var spreader = game.Runtime.Find(SpreaderAutopilot.SpreaderName)!;
         var body = spreader.GetComponent<Rigidbody>()!;
@@ -38,13 +38,13 @@ public class ConcreteLevelTests
         spreader.Transform.SetPositionAndRotation(Level3Scene.PatchPosition(1) + new Vector3(-back, 0.05f, 0), MathX.Euler(0, 90, 0));
     }
 
-    private static bool Uncovered(PumpedGame game, int n) => game.Runtime.Find("patch" + n)!.Transform.GetChild(0).SceneObject.ActiveSelf;
-    private static Material Look(PumpedGame game, int n) => game.Runtime.Find("patch" + n)!.GetComponent<MeshRenderer>()!.Material!;
+    private static bool Uncovered(HeadlessGame game, int n) => game.Runtime.Find("patch" + n)!.Transform.GetChild(0).SceneObject.ActiveSelf;
+    private static Material Look(HeadlessGame game, int n) => game.Runtime.Find("patch" + n)!.GetComponent<MeshRenderer>()!.Material!;
 
     [Fact]
     public void TheScriptedPlayerCoversAllFortyNinePatchesInsideTheLimit()
     {
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 5);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 5);
         game.Runtime.Prefs.SetInt(SavedKeys.LevelOpen, 3);
         var host = AutopilotHost.Start(game.Runtime);
         int limit = TimeController.DefaultTimeLimits[5] * 60, frames = 0;

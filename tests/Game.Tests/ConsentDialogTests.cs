@@ -14,13 +14,13 @@ public class ConsentDialogTests
         PromotionPanels.BuildConsentPanel(canvas);
     }
 
-    private static UiButton Button(PromotionTestGame game, string name) =>
+    private static UiButton Button(HeadlessGame game, string name) =>
         game.Find<gdprdialog>().gdprscence!.GetComponentsInChildren<UiButton>(includeInactive: true).Single(b => b.Name == name);
 
     [Fact]
     public void FreshStoreAsksAndARejectIsRememberedWithoutTellingTheSdk()
     {
-        using var game = PromotionTestGame.Seeded(Consent);
+        using var game = PromotionGames.Seeded(Consent);
         game.Step();
         var panel = game.Find<gdprdialog>().gdprscence!;
         Assert.True(panel.ActiveInHierarchy);
@@ -47,7 +47,7 @@ public class ConsentDialogTests
     [Fact]
     public void AcceptAfterAnEarlierRejectTellsTheSdkAndKeepsTheAnswer()
     {
-        using var game = PromotionTestGame.Seeded(Consent, p => p.SetInt("GDPR", 1));
+        using var game = PromotionGames.Seeded(Consent, p => p.SetInt("GDPR", 1));
         game.Step();
         var dialog = game.Find<gdprdialog>();
         Assert.False(dialog.gdprscence!.ActiveSelf);
@@ -75,7 +75,7 @@ public class ConsentDialogTests
     [InlineData("file:///etc/passwd", false)]
     public void PrivacyPolicyOpensOnlyAWebAddress(string address, bool opened)
     {
-        using var game = PromotionTestGame.Seeded(Consent);
+        using var game = PromotionGames.Seeded(Consent);
         PromotionTestSettings.Use(game, privacyPolicyUrl: address);
         game.Step();
 

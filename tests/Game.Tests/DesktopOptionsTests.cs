@@ -113,11 +113,13 @@ public class DesktopHeadlessRunTests : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "gw-desktop-" + Guid.NewGuid().ToString("N"));
 
-    private (int Code, string Out, string Err) Run(params string[] args)
+    private (int Code, string Out, string Err) Run(params string[] args) => RunWith(null, args);
+
+    private (int Code, string Out, string Err) RunWith(Action<GameRuntime>? startAutopilot, params string[] args)
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        int code = Program.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray(), output, errors);
+        int code = Program.Run(args.Concat(new[] { "--data-dir", dataDir }).ToArray(), output, errors, startAutopilot);
         return (code, output.ToString(), errors.ToString());
     }
 
@@ -215,20 +217,11 @@ public class DesktopHeadlessRunTests : IDisposable
     [InlineData(null, "quit")]
     public void AResultOrAQuitEndsAnUnattendedRun(string? result, string expected)
     {
-        var before = Program.StartAutopilot;
-        Program.StartAutopilot = rt =>
-        {
-            var ender = rt.CreateObject("ender").AddComponent<EndAfterFrames>();
-            ender.Result = result;
-        };
-        try
-        {
-            var (code, output, _) = Run("--headless", "--scene", "sandbox", "--autoplay", "--frames", "500");
-            Assert.Equal(0, code);
-            Assert.Equal($"result: sandbox {expected} after {EndAfterFrames.Frames} frames", output.Trim());
-            AssertNoExceptionsInTheLog();
-        }
-        finally { Program.StartAutopilot = before; }
+        var (code, output, _) = RunWith(rt => rt.CreateObject("ender").AddComponent<EndAfterFrames>().Result = result,
+            "--headless", "--scene", "sandbox", "--autoplay", "--frames", "500");
+        Assert.Equal(0, code);
+        Assert.Equal($"result: sandbox {expected} after {EndAfterFrames.Frames} frames", output.Trim());
+        AssertNoExceptionsInTheLog();
     }
 
     public void Dispose()

@@ -21,20 +21,20 @@ public class ExcavatorLevelTests
         ClassLevelState.ResetAll();
     }
 
-    private static PumpedGame StartedLevel()
+    private static HeadlessGame StartedLevel()
     {
-        var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 17);
+        var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 17);
         game.Runtime.FindComponent<LevelStart>()!.Play();
         game.StepSeconds(0.5f);
         return game;
     }
 
-    private static excavatormovement Control(PumpedGame game) => game.Runtime.Find("Exavator")!.GetComponent<excavatormovement>()!;
-    private static detectCollision Stream(PumpedGame game) => game.Runtime.Find("sandpar")!.GetComponent<detectCollision>()!;
-    private static SceneObject Heap(PumpedGame game) => game.Runtime.AllObjects().First(o => o.Name == "sandindumper");
+    private static excavatormovement Control(HeadlessGame game) => game.Runtime.Find("Exavator")!.GetComponent<excavatormovement>()!;
+    private static detectCollision Stream(HeadlessGame game) => game.Runtime.Find("sandpar")!.GetComponent<detectCollision>()!;
+    private static SceneObject Heap(HeadlessGame game) => game.Runtime.AllObjects().First(o => o.Name == "sandindumper");
 
     /// <summary>A tap on the DIG button where the heads-up camera shows it.</summary>
-    private static void TapDig(PumpedGame game)
+    private static void TapDig(HeadlessGame game)
     {
         var dig = game.Runtime.Find("joystick")!;
         game.TapOn(game.Runtime.FindComponent<excavatormovement>()!.hcamera!, dig);
@@ -43,7 +43,7 @@ public class ExcavatorLevelTests
     [Fact]
     public void TheScriptedPlayerDigsFillsTheDumperAndDrivesItToTheSiteInsideTheLimit()
     {
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 17);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 17);
         var host = AutopilotHost.Start(game.Runtime);
         int limit = TimeController.DefaultTimeLimits[17] * 60, frames = 0;
         while (game.Runtime.Result == null && frames < limit) { game.Step(); frames++; }

@@ -11,7 +11,7 @@ public class FigureTests
     [Fact]
     public void AFigureStandsOnItsFeetAndIdlesFromTheStart()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var f = FigureModel.Build(game.Scene, "pedestrian", FigureLook.Pedestrian(3));
         f.Root.Transform.Position = new Vector3(5, 0, 2);
         game.Step(30);
@@ -37,7 +37,7 @@ public class FigureTests
     [Fact]
     public void WalkingSwingsLegsAndArmsInOppositionAndLoops()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var f = FigureModel.Build(game.Scene, "walker");
         game.Step();
         f.Animation.Play("walk");
@@ -56,7 +56,7 @@ public class FigureTests
     [Fact]
     public void DeathLaysTheFigureOnTheGroundWhereverItWasAndHoldsThere()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var f = FigureModel.Build(game.Scene, "victim");
         f.Root.Transform.Position = new Vector3(-3, 0, 7);
         f.Root.Transform.EulerAngles = new Vector3(0, 90, 0);

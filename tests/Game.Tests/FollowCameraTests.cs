@@ -6,9 +6,9 @@ namespace Groundwork.Game.Tests;
 
 public class FollowCameraTests
 {
-    private static (PumpedGame game, SmoothFollow follow, SceneObject target) Rig(float cameraYaw, float targetYaw)
+    private static (HeadlessGame game, SmoothFollow follow, SceneObject target) Rig(float cameraYaw, float targetYaw)
     {
-        var game = new PumpedGame(_ => { });
+        var game = new HeadlessGame(_ => { });
         var cam = game.Create("Main Camera");
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>();
@@ -35,7 +35,7 @@ public class FollowCameraTests
         using var _g = game;
         game.Step();
         float moved = MathX.DeltaAngle(cameraYaw, follow.Transform.EulerAngles.Y);
-        Assert.Equal(expectedDelta * follow.rotationDamping * PumpedGame.Frame, moved, 2);
+        Assert.Equal(expectedDelta * follow.rotationDamping * HeadlessGame.Frame, moved, 2);
 
         // Eased long enough, it settles on the target's heading without swinging round.
         float previous = follow.Transform.EulerAngles.Y;
@@ -59,7 +59,7 @@ public class FollowCameraTests
         var p = follow.Transform.Position;
         Assert.Equal(3f, p.X, 3);
         Assert.Equal(4f - 10f, p.Z, 3);
-        Assert.Equal(6f + (1f + 5f - 6f) * 2f * PumpedGame.Frame, p.Y, 3);
+        Assert.Equal(6f + (1f + 5f - 6f) * 2f * HeadlessGame.Frame, p.Y, 3);
         var toTarget = Vector3.Normalize(target.Transform.Position - p);
         Assert.True(Vector3.Dot(follow.Transform.Forward, toTarget) > 0.9999f);
 
@@ -185,7 +185,7 @@ public class FollowCameraTests
     [Fact]
     public void SmallFollowersSpinTrackAndFace()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var pivot = game.Create("pivot").AddComponent<cuberotatecamera>();
         var follower = game.Create("follower").AddComponent<targetflow>();
         follower.Transform.Position = new Vector3(0, 7, 0);

@@ -15,7 +15,7 @@ public class GameLayersTests
     [Fact]
     public void OnTheStreetOnlyThePlayersVehicleSetsOffAMarkerAndItStillMeetsTheCrowd()
     {
-        using var game = new PumpedGame(s => GameLayers.ApplyStreetRules(s.LayerCollisions));
+        using var game = new HeadlessGame(s => GameLayers.ApplyStreetRules(s.LayerCollisions));
         var stop = game.Create("bus stop");
         stop.Layer = GameLayers.Markers;
         stop.Transform.Position = new Vector3(0, 1, 0);

@@ -90,25 +90,51 @@ public class HeadsUpLookTests : IDisposable
         level.Step();
         Assert.False(count.SceneObject.ActiveSelf);
 
+        // Pieces worth their own share: 49 patches at two percent.
+        using var patches = new LevelFlowLevel(5, setup: (_, car) => new LevelSetup { Vehicle = car, HideVehicleUntilStart = false, TaskCount = 49, TaskPercentEach = 2 });
+        patches.Step();
+        TimeController.Percentage = 50;
+        patches.Step();
+        Assert.Equal("25 of 49", patches.Runtime.Find("TaskCount")!.GetComponent<UiText>()!.Text);
+
         using var plain = new LevelFlowLevel(4);
         plain.Step();
         Assert.Null(plain.Runtime.Find("TaskCount"));
         level.Game.AssertNoExceptions();
     }
 
-    [Fact]
-    public void TheRollerBriefingLeadsWithWhatWinsAndTheTimeAndIsLaidOutAsItsWholeText()
+    [Theory]
+    [InlineData("level1")]
+    [InlineData("level2")]
+    [InlineData("level3")]
+    [InlineData("level16")]
+    public void EachLevelsBriefingLeadsWithWhatWinsItAndItsTimeLimit(string level)
     {
-        using var game = new LevelFlowGame(GameBuildList.Create(), 4);
+        var list = GameBuildList.Create();
+        int index = list.IndexOf(level);
+        using var game = new HeadlessGame(list, index);
         game.Step();
-        var missions = game.Find<Missions>();
-        var text = missions.missionTextMesh!;
-        Assert.StartsWith("To win: roll 10 heaps of mud flat within 350 seconds.\n", text.Text);
-        var whole = Level2Scene.BriefingLead + Missions.Texts[4];
+        var text = game.Find<Missions>().missionTextMesh!;
+        var lines = (text.LayoutText ?? text.Text).Split('\n');
+        Assert.StartsWith("To win: ", lines[0]);
+        Assert.EndsWith($" within {TimeController.DefaultTimeLimits[index]} seconds.", lines[0]);
+        Assert.True(lines.Length > 1 && lines[1].Length > 10, $"no briefing after the lead: {text.LayoutText}");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void TheRollerBriefingIsTypedAfterItsLeadAndLaidOutAsItsWholeText()
+    {
+        using var game = new HeadlessGame(GameBuildList.Create(), 4);
+        game.Step();
+        var text = game.Find<Missions>().missionTextMesh!;
+        const string lead = "To win: roll 10 heaps of mud flat within 350 seconds.\n";
+        Assert.Equal(lead, text.Text);
+        var whole = lead + Missions.Texts[4];
         Assert.Equal(whole, text.LayoutText);
 
         game.StepSeconds(2.05f);
-        Assert.True(text.Text.Length > Level2Scene.BriefingLead.Length + 10);
+        Assert.True(text.Text.Length > lead.Length + 10);
         Assert.StartsWith(text.Text, whole);
         game.StepSeconds(8f);
         Assert.Equal(whole, text.Text);

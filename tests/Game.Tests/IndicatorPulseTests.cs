@@ -11,7 +11,7 @@ public class IndicatorPulseTests
     [InlineData(5f, 0.1845299f, 6f, false)]        // already at the target: nothing to swing between
     public void IndicatorsSwingBetweenTheirOwnScaleAndTheTargetHalfASecondEachWay(float x, float y, float z, bool pulses)
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var own = new Vector3(x, y, z);
         var ring = game.Create("indi1");
         ring.Transform.LocalScale = own;

@@ -16,7 +16,7 @@ public class JoystickMoverTests
 
     private sealed class Street
     {
-        public required PumpedGame Game;
+        public required HeadlessGame Game;
         public required Joystick Stick;
         public required FigureParts Figure;
         public required JoystickWalker Walker;
@@ -25,7 +25,7 @@ public class JoystickMoverTests
     /// <summary>A road, a kerb whose near face is 3 units ahead of the figure, and a walking figure on a joystick.</summary>
     private static Street Build(float kerb = 0.18f)
     {
-        var game = new PumpedGame(_ => { });
+        var game = new HeadlessGame(_ => { });
         var road = game.Create("road");
         road.Transform.Position = new Vector3(0, -0.5f, 0);
         road.AddComponent<BoxCollider>().Size = new Vector3(30, 1, 40);
@@ -190,7 +190,7 @@ public class JoystickMoverTests
     [Fact]
     public void AJoystickTurnsAnArmWithinItsBandAndReachesBothSidesOfTheBucketTest()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var canvas = UiBuilder.Canvas(game.Scene, "Controls");
         var stick = Joystick.Build(canvas, "ArmJoystick", UiAnchor.BottomLeft, StickCentre - new Vector2(100, 100), 200f);
         var loader = game.Create("loader");

@@ -24,7 +24,7 @@ public class LevelCamerasTests
     public void TheMainCameraHoldsTheLevelFlowAndOneFollowCameraAndTheVehicleCameraIsApart(int index)
     {
         ClassLevelState.ResetAll();
-        using var game = new LevelFlowGame(GameBuildList.Create(), index);
+        using var game = new HeadlessGame(GameBuildList.Create(), index);
         game.Step();
         var main = game.Runtime.FindWithTag("MainCamera")!;
         Assert.Single(main.GetComponents<TimeController>());

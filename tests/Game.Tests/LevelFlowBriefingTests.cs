@@ -19,7 +19,7 @@ public class LevelFlowBriefingTests : IDisposable
 
         public void StepSeconds(float seconds)
         {
-            int frames = (int)MathF.Ceiling(seconds / LevelFlowGame.Frame - 1e-4f);
+            int frames = (int)MathF.Ceiling(seconds / HeadlessGame.Frame - 1e-4f);
             for (int i = 0; i < frames; i++)
             {
                 level.Step();
@@ -129,7 +129,7 @@ public class LevelFlowBriefingTests : IDisposable
     {
         calculateTime? still = null, moving = null;
         SceneObject? cube = null;
-        using var game = new LevelFlowGame(4, scene =>
+        using var game = GameScenes.Level(4, scene =>
         {
             still = scene.CreateObject("AtOrigin").AddComponent<calculateTime>();
             still.Transform.Position = new System.Numerics.Vector3(0, 0, 7);
@@ -151,7 +151,7 @@ public class LevelFlowBriefingTests : IDisposable
         cube!.Transform.Position = new System.Numerics.Vector3(20, 0, 0);
         game.Step(3);
         Assert.Contains("Yes.....", game.Runtime.Log.Lines);
-        Assert.InRange(moving.timer - startAway, 0.5f * LevelFlowGame.Frame, 1.5f * LevelFlowGame.Frame);
+        Assert.InRange(moving.timer - startAway, 0.5f * HeadlessGame.Frame, 1.5f * HeadlessGame.Frame);
         Assert.Contains("time = " + moving.timer.ToString(System.Globalization.CultureInfo.InvariantCulture), game.Runtime.Log.Lines);
         game.AssertNoExceptions();
     }

@@ -142,7 +142,7 @@ public class LevelFlowDialogsTests : IDisposable
         };
         scenes.Add(new SceneDefinition("level1", s => Groundwork.Game.content.prefabs.LevelPrefab.Build(s, new())));
         scenes.Add(SceneDefinition.Reserved("level2"));
-        using var game = new LevelFlowGame(new BuildList(scenes), 3);
+        using var game = new HeadlessGame(new BuildList(scenes), 3);
         game.Step();
         game.Find<GameDialogs>().Btn_Next();
         game.Step();

@@ -7,7 +7,7 @@ namespace Groundwork.Game.Tests;
 /// <summary>A level built with the level prefab around a bare vehicle, at a chosen scene index.</summary>
 public sealed class LevelFlowLevel : IDisposable
 {
-    public LevelFlowGame Game { get; }
+    public HeadlessGame Game { get; }
     public LevelPieces Pieces { get; private set; } = null!;
     public SceneObject Car { get; private set; } = null!;
 
@@ -17,7 +17,7 @@ public sealed class LevelFlowLevel : IDisposable
     public LevelFlowLevel(int index, bool clockRunning = true, Func<Scene, SceneObject, LevelSetup>? setup = null, bool handset = true,
         Action<LevelPieces>? after = null)
     {
-        Game = new LevelFlowGame(index, scene =>
+        Game = GameScenes.Level(index, scene =>
         {
             Car = scene.CreateObject("Car");
             Car.AddComponent<Rigidbody>();

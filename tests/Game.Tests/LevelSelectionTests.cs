@@ -12,9 +12,9 @@ public class LevelSelectionTests : IDisposable
     public LevelSelectionTests() => ClassLevelState.ResetAll();
     public void Dispose() => ClassLevelState.ResetAll();
 
-    private static LevelFlowGame Selection(int stored, bool handset = true, bool storeIt = true)
+    private static HeadlessGame Selection(int stored, bool handset = true, bool storeIt = true)
     {
-        var game = new LevelFlowGame(GameBuildList.Create(), 0, handset);
+        var game = new HeadlessGame(GameBuildList.Create(), 0, handset);
         if (storeIt) game.Runtime.Prefs.SetInt("LevelOpen", stored);
         ExitDialogPlugin.Register(game.Runtime);
         game.Runtime.Scenes.LoadNow(2);
@@ -22,7 +22,7 @@ public class LevelSelectionTests : IDisposable
         return game;
     }
 
-    private static bool[] OpenButtons(LevelFlowGame game) =>
+    private static bool[] OpenButtons(HeadlessGame game) =>
         game.Find<LevelSelection1>().levels.Select(l => l.GetComponent<UiButton>()!.Interactable && !l.Transform.GetChild(0).SceneObject.ActiveSelf).ToArray();
 
     [Theory]
@@ -84,7 +84,7 @@ public class LevelSelectionTests : IDisposable
         var scenes = GameBuildList.Create().Scenes
             .Select(d => d.Name == "level2" ? new SceneDefinition("level2", _ => throw new InvalidOperationException("the roller is missing")) : d)
             .ToArray();
-        using var game = new LevelFlowGame(new BuildList(scenes), 2);
+        using var game = new HeadlessGame(new BuildList(scenes), 2);
         game.ExpectException("the roller is missing");
         game.Runtime.Prefs.SetInt("LevelOpen", 2);
         game.Runtime.Scenes.LoadNow(2);
@@ -186,7 +186,7 @@ public class LevelSelectionSpriteTests : IDisposable
     public void Dispose() => ClassLevelState.ResetAll();
 
     /// <summary>The sprite variant at index 2: 15 level sprites in a row under an orthographic camera, and a back sprite.</summary>
-    private static LevelFlowGame SpriteSelection(int stored)
+    private static HeadlessGame SpriteSelection(int stored)
     {
         var scenes = Enumerable.Range(0, 6).Select(i => i == 2
             ? new SceneDefinition("levelselection", scene =>
@@ -215,7 +215,7 @@ public class LevelSelectionSpriteTests : IDisposable
                 selection.loading.SetActive(false);
             })
             : new SceneDefinition(i == 3 ? "level1" : i == 4 ? "level2" : "scene" + i, _ => { })).ToList();
-        var game = new LevelFlowGame(new BuildList(scenes), 0);
+        var game = new HeadlessGame(new BuildList(scenes), 0);
         game.Runtime.Prefs.SetInt("LevelOpen", stored);
         game.Runtime.Scenes.LoadNow(2);
         game.Step();

@@ -12,7 +12,7 @@ public class MenuFlowTests : IDisposable
     public void Dispose() => ClassLevelState.ResetAll();
 
     /// <summary>Taps the middle of an interface element as a player would.</summary>
-    private static void TapElement(LevelFlowGame game, string name)
+    private static void TapElement(HeadlessGame game, string name)
     {
         game.Step();
         var rect = game.Runtime.Ui.ScreenRect(game.Object(name)) ?? throw new InvalidOperationException(name + " is not on a canvas");
@@ -22,7 +22,7 @@ public class MenuFlowTests : IDisposable
     [Fact]
     public void FromTheMenuThroughTheChoiceAndTheSelectionIntoTheSecondLevel()
     {
-        using var game = new LevelFlowGame(GameBuildList.Create(), 0);
+        using var game = new HeadlessGame(GameBuildList.Create(), 0);
         game.Runtime.Prefs.SetInt("GDPR", 1);
         game.Runtime.Prefs.SetInt("LevelOpen", 2);
         game.Runtime.Scenes.LoadNow(0);
@@ -54,7 +54,7 @@ public class MenuFlowTests : IDisposable
     [Fact]
     public void MenuFromThePausePanelLeavesTheScreensAroundTheLevelsRunning()
     {
-        using var game = new LevelFlowGame(GameBuildList.Create(), 4);
+        using var game = new HeadlessGame(GameBuildList.Create(), 4);
         game.Runtime.Prefs.SetInt("GDPR", 1);
         game.Step();
         game.Find<Groundwork.Game.levelflow.LevelStart>().Play();

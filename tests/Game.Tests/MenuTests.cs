@@ -12,14 +12,14 @@ public class MenuTests : IDisposable
     public MenuTests() => ClassLevelState.ResetAll();
     public void Dispose() => ClassLevelState.ResetAll();
 
-    private static LevelFlowGame Menu(bool handset = true)
+    private static HeadlessGame Menu(bool handset = true)
     {
-        var game = new LevelFlowGame(GameBuildList.Create(), 0, handset);
+        var game = new HeadlessGame(GameBuildList.Create(), 0, handset);
         game.Step();
         return game;
     }
 
-    private static void Click(LevelFlowGame game, string button) => game.Object(button).GetComponent<UiButton>()!.SimulateClick();
+    private static void Click(HeadlessGame game, string button) => game.Object(button).GetComponent<UiButton>()!.SimulateClick();
 
     [Fact]
     public void PlayLeadsToTheVehicleChoice()
@@ -92,7 +92,7 @@ public class MenuTests : IDisposable
 
 public class MenuLayoutTests
 {
-    private static LevelFlowGame Screen(int width, int height, Action<Scene> build)
+    private static HeadlessGame Screen(int width, int height, Action<Scene> build)
     {
         var scenes = new BuildList(new SceneDefinition("screen", scene =>
         {
@@ -103,7 +103,7 @@ public class MenuLayoutTests
             c.OrthographicSize = 5;
             build(scene);
         }));
-        var game = new LevelFlowGame(scenes, 0);
+        var game = new HeadlessGame(scenes, 0);
         game.Runtime.Screen.Width = width;
         game.Runtime.Screen.Height = height;
         game.Step();

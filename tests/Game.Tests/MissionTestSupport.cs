@@ -8,13 +8,13 @@ namespace Groundwork.Game.Tests;
 /// <summary>A mission scene of the game's own build list, loaded at its index and started as the briefing's start button does.</summary>
 public sealed class MissionGame : IDisposable
 {
-    public PumpedGame Game { get; }
+    public HeadlessGame Game { get; }
     public GameRuntime Runtime => Game.Runtime;
 
     public MissionGame(int sceneIndex, bool start = true)
     {
         ClassLevelState.ResetAll();
-        Game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, sceneIndex);
+        Game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, sceneIndex);
         Game.Step();
         if (!start) return;
         Runtime.FindComponent<LevelStart>()!.Play();

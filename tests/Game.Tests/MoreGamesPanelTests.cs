@@ -37,7 +37,7 @@ public class MoreGamesPanelTests
     [InlineData("NO")]
     public void PanelsHideThemselvesUnlessPromotionIsAllowedExactly(string stored)
     {
-        using var game = PromotionTestGame.Seeded(s => { Menu(s); End(s); }, p => p.SetString("CanshowCustomPopup", stored));
+        using var game = PromotionGames.Seeded(s => { Menu(s); End(s); }, p => p.SetString("CanshowCustomPopup", stored));
         game.Step(2);
 
         Assert.False(game.Find<MoreGamesForMenu>().SceneObject.ActiveSelf);
@@ -49,7 +49,7 @@ public class MoreGamesPanelTests
     [Fact]
     public void MenuPanelStepsThroughSlotsOneToSixOnEnableAndEvery15Seconds()
     {
-        using var game = PromotionTestGame.Seeded(Menu, Allowed);
+        using var game = PromotionGames.Seeded(Menu, Allowed);
         var panel = game.Find<MoreGamesForMenu>();
         var seen = new List<int> { MoreGamesForMenu.currentIcon };
 
@@ -73,7 +73,7 @@ public class MoreGamesPanelTests
     [Fact]
     public void MenuPanelTapOpensTheSlotOnShow()
     {
-        using var game = PromotionTestGame.Seeded(Menu, Allowed);
+        using var game = PromotionGames.Seeded(Menu, Allowed);
         var button = game.Find<MoreGamesForMenu>().GetComponent<UiButton>()!;
 
         button.SimulateClick();
@@ -88,7 +88,7 @@ public class MoreGamesPanelTests
     public void SlotWithLinkZeroShowsAndOpensSlotSeven()
     {
         MoreGamesForMenu.currentIcon = 3;
-        using var game = PromotionTestGame.Seeded(Menu, p =>
+        using var game = PromotionGames.Seeded(Menu, p =>
         {
             Allowed(p);
             p.SetString("Game4Url", "0");
@@ -112,7 +112,7 @@ public class MoreGamesPanelTests
     [Fact]
     public void PointerTapOpensTheLinkButADragAcrossThePanelDoesNot()
     {
-        using var game = PromotionTestGame.Seeded(Menu, Allowed);
+        using var game = PromotionGames.Seeded(Menu, Allowed);
         game.Step();
         var panel = game.Find<MoreGamesForMenu>();
         var rect = game.Runtime.Ui.ScreenRect(panel.SceneObject)!.Value;
@@ -141,7 +141,7 @@ public class MoreGamesPanelTests
     [Fact]
     public void CrossHidesTheMenuPanel()
     {
-        using var game = PromotionTestGame.Seeded(Menu, Allowed);
+        using var game = PromotionGames.Seeded(Menu, Allowed);
         var panel = game.Find<MoreGamesForMenu>();
         panel.SceneObject.GetComponentsInChildren<UiButton>().Single(b => b.Name == "Cross").SimulateClick();
         Assert.False(panel.SceneObject.ActiveSelf);
@@ -150,7 +150,7 @@ public class MoreGamesPanelTests
     [Fact]
     public void EndPanelsAlternateBetweenTheirSlotAndThatSlotPlusThreeFromSceneToScene()
     {
-        using var game = PromotionTestGame.Seeded(End, Allowed);
+        using var game = PromotionGames.Seeded(End, Allowed);
         var shown = new List<string>();
         for (int scene = 0; scene < 3; scene++)
         {
@@ -166,7 +166,7 @@ public class MoreGamesPanelTests
     [Fact]
     public void EndPanelOpensItsSlotOrSlotSevenWhenReplaced()
     {
-        using var game = PromotionTestGame.Seeded(End, p => { Allowed(p); p.SetString("Game2Url", "0"); });
+        using var game = PromotionGames.Seeded(End, p => { Allowed(p); p.SetString("Game2Url", "0"); });
         game.Step();
         var panels = game.FindAll<MoreGamesForEnd>().OrderBy(p => p.Name).ToArray();
 
@@ -183,7 +183,7 @@ public class MoreGamesPanelTests
     [InlineData("")]
     public void LinksThatAreNotWebAddressesAreNotOpened(string link)
     {
-        using var game = PromotionTestGame.Seeded(Menu, p => { Allowed(p); p.SetString("Game1Url", link); });
+        using var game = PromotionGames.Seeded(Menu, p => { Allowed(p); p.SetString("Game1Url", link); });
         game.Find<MoreGamesForMenu>().ImageClicked();
         Assert.Empty(game.Runtime.Platform.OpenedUrls);
         game.AssertNoExceptions();

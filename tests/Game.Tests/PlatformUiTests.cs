@@ -11,7 +11,7 @@ public class PlatformUiTests
 {
     public PlatformUiTests() => ClassLevelState.ResetAll();
 
-    private static void Tap(PumpedGame game, SceneObject element, int pointer = 0)
+    private static void Tap(HeadlessGame game, SceneObject element, int pointer = 0)
     {
         var r = game.Runtime.Ui.ScreenRect(element)!.Value;
         game.Runtime.Input.Feed.PressPointer(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2), pointer);
@@ -28,7 +28,7 @@ public class PlatformUiTests
     [Fact]
     public void The_exit_dialog_plugin_is_found_by_class_name_and_its_panel_asks_before_quitting()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var runtime = game.Runtime;
         Assert.False(ExitDialogPlugin.RequestExit(runtime)); // not registered: the window just closes
         ExitDialogPlugin.Register(runtime);
@@ -67,7 +67,7 @@ public class PlatformUiTests
     [Fact]
     public void A_new_screen_needs_its_own_set_up()
     {
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = new BuildList([new SceneDefinition("a", _ => { }), new SceneDefinition("b", _ => { })]) }, 0);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = new BuildList([new SceneDefinition("a", _ => { }), new SceneDefinition("b", _ => { })]) }, 0);
         ExitDialogPlugin.Register(game.Runtime);
         ExitDialogPlugin.Of(game.Runtime)!.CreateExitDialog();
         Assert.True(ExitDialogPlugin.RequestExit(game.Runtime));
@@ -79,9 +79,9 @@ public class PlatformUiTests
 
     // ---- joystick ----
 
-    private static (PumpedGame game, Joystick stick, List<string> heard) Stick(string name, Vector2 position)
+    private static (HeadlessGame game, Joystick stick, List<string> heard) Stick(string name, Vector2 position)
     {
-        var game = new PumpedGame(_ => { });
+        var game = new HeadlessGame(_ => { });
         var canvas = UiBuilder.Canvas(game.Scene, "Controls");
         var stick = Joystick.Build(canvas, name, UiAnchor.Center, position, 200f);
         var heard = new List<string>();
@@ -176,9 +176,9 @@ public class PlatformUiTests
 
     // ---- radar ----
 
-    private static (PumpedGame game, Radar radar, SceneObject car, SceneObject spot) RadarRig()
+    private static (HeadlessGame game, Radar radar, SceneObject car, SceneObject spot) RadarRig()
     {
-        var game = new PumpedGame(_ => { });
+        var game = new HeadlessGame(_ => { });
         var car = game.Create("Car");
         var spot = game.Create("ParkingSpot");
         spot.Tag = "Parking";

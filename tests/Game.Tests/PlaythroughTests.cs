@@ -41,7 +41,7 @@ public class PlaythroughTests : IDisposable
         // Until the success panels' next buttons have taken the player through level 4 and out again.
         while (frames < 900 * 60)
         {
-            runtime.Frame(PumpedGame.Frame);
+            runtime.Frame(HeadlessGame.Frame);
             frames++;
             var name = runtime.ActiveScene.Name;
             if (visited.Count == 0 || visited[^1] != name) visited.Add(name);
@@ -67,7 +67,7 @@ public class PlaythroughTests : IDisposable
 
         // The game keeps running on the selection screen, with the new level's button open.
         host.Enabled = false;
-        for (int i = 0; i < 120; i++) runtime.Frame(PumpedGame.Frame);
+        for (int i = 0; i < 120; i++) runtime.Frame(HeadlessGame.Frame);
         Assert.Equal(2, runtime.Scenes.ActiveIndex);
         Assert.True(runtime.Find("Level5")!.GetComponent<UiButton>()!.Interactable);
         Assert.Empty(runtime.Log.Exceptions);
@@ -88,7 +88,7 @@ public class PlaythroughTests : IDisposable
         int frames = 0;
         while (runtime.Result == null && frames < 400 * 60)
         {
-            runtime.Frame(PumpedGame.Frame);
+            runtime.Frame(HeadlessGame.Frame);
             frames++;
             var name = runtime.ActiveScene.Name;
             if (visited.Count == 0 || visited[^1] != name) visited.Add(name);

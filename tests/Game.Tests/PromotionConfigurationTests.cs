@@ -9,7 +9,7 @@ namespace Groundwork.Game.Tests;
 [Collection("Statics")]
 public sealed class PromotionConfigurationTests : IDisposable
 {
-    private readonly PromotionTestServer server = new();
+    private readonly LoopbackServer server = new();
 
     public PromotionConfigurationTests() => ClassLevelState.ResetAll();
 
@@ -44,10 +44,10 @@ public sealed class PromotionConfigurationTests : IDisposable
     private static Dictionary<string, string> Stored(PreferencesStore p) =>
         PromotionKeys.Append("CanRate").ToDictionary(k => k, k => p.GetString(k));
 
-    private PromotionTestGame Fetching(string promotionPath, string ratingPath)
+    private HeadlessGame Fetching(string promotionPath, string ratingPath)
     {
         GetSplashLink.mainServerUrl = server.Url(promotionPath);
-        return PromotionTestGame.Seeded(scene =>
+        return PromotionGames.Seeded(scene =>
         {
             var o = scene.CreateObject("RemoteConfiguration");
             o.AddComponent<GetSplashLink>();
@@ -55,7 +55,7 @@ public sealed class PromotionConfigurationTests : IDisposable
         }, Old, services: [Limits]);
     }
 
-    private static bool Finished(PromotionTestGame game) =>
+    private static bool Finished(HeadlessGame game) =>
         game.Find<GetSplashLink>().www is { IsDone: true } && game.Find<Rating>().www is { IsDone: true };
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class PromotionConfigurationTests : IDisposable
         game.AssertNoExceptions();
     }
 
-    public static TheoryData<string, Action<PromotionTestServer>> Failures => new()
+    public static TheoryData<string, Action<LoopbackServer>> Failures => new()
     {
         { "404", s => s.Status("doc", 404) },
         { "server error", s => s.Status("doc", 500) },
@@ -89,7 +89,7 @@ public sealed class PromotionConfigurationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void AFailedDownloadOrDocumentChangesNothingAndLogsOneLine(string why, Action<PromotionTestServer> serve)
+    public void AFailedDownloadOrDocumentChangesNothingAndLogsOneLine(string why, Action<LoopbackServer> serve)
     {
         serve(server);
         using var game = Fetching("doc", "doc");
@@ -127,7 +127,7 @@ public sealed class PromotionConfigurationTests : IDisposable
     [Fact]
     public void NoAddressDownloadsAndStoresNothing()
     {
-        using var game = PromotionTestGame.Seeded(scene =>
+        using var game = PromotionGames.Seeded(scene =>
         {
             var o = scene.CreateObject("RemoteConfiguration");
             o.AddComponent<GetSplashLink>();

@@ -41,7 +41,7 @@ public sealed class PromotionDocumentFuzzTests : IDisposable
         (1, Gen.String),
         (1, Gen.OneOf(Pieces).Array[0, 30].Select(p => string.Concat(p))));
 
-    private readonly PromotionTestServer server = new();
+    private readonly LoopbackServer server = new();
 
     private static readonly PromotionDownloads Limits = new() { Timeout = TimeSpan.FromSeconds(5) };
 
@@ -77,7 +77,7 @@ public sealed class PromotionDocumentFuzzTests : IDisposable
             string path = $"refused{Interlocked.Increment(ref served)}.plist";
             server.Text(path, doc);
             GetSplashLink.mainServerUrl = server.Url(path);
-            using var game = PromotionTestGame.Seeded(scene => scene.CreateObject("RemoteConfiguration").AddComponent<GetSplashLink>(),
+            using var game = PromotionGames.Seeded(scene => scene.CreateObject("RemoteConfiguration").AddComponent<GetSplashLink>(),
                 p => { p.SetString("CanshowCustomPopup", "YES"); p.SetString("Game1Url", "https://store.example/kept"); }, services: [Limits]);
             game.Step();
             Assert.False(game.Prefs.IsDirty);

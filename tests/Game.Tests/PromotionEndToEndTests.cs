@@ -8,15 +8,15 @@ namespace Groundwork.Game.Tests;
 [Collection("Statics")]
 public sealed class PromotionEndToEndTests : IDisposable
 {
-    private readonly PromotionTestServer server = new();
-    private static readonly byte[] Icon = PromotionTestGame.Png(4, 3, (x, y) => ((byte)(x * 60), (byte)(y * 100), 200));
+    private readonly LoopbackServer server = new();
+    private static readonly byte[] Icon = PngWriter.Rgb(4, 3, (x, y) => ((byte)(x * 60), (byte)(y * 100), 200));
 
     private static readonly PromotionDownloads Limits = new() { Timeout = TimeSpan.FromSeconds(1.5) };
 
     public PromotionEndToEndTests() => ClassLevelState.ResetAll();
 
     /// <summary>The game's own main menu, its build's addresses on the test server.</summary>
-    private PromotionTestGame MainMenu(Action<PreferencesStore>? seed = null) => PromotionTestGame.MainMenu(seed, services:
+    private HeadlessGame MainMenu(Action<PreferencesStore>? seed = null) => PromotionGames.MainMenu(seed, services:
     [
         Limits,
         new BuildSettings { promotionConfigUrl = server.Url("promotion.plist"), ratingConfigUrl = server.Url("rating.plist") },
@@ -29,7 +29,7 @@ public sealed class PromotionEndToEndTests : IDisposable
 
     private static Dictionary<string, string> Stored(PreferencesStore p) => Keys.ToDictionary(k => k, k => p.GetString(k));
 
-    private static bool Downloaded(PromotionTestGame game) =>
+    private static bool Downloaded(HeadlessGame game) =>
         game.Find<GetSplashLink>().www is { IsDone: true } && game.Find<Rating>().www is { IsDone: true };
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class PromotionEndToEndTests : IDisposable
         server.Bytes("icons/" + file, icon, type);
         server.Status("promotion.plist", 404);
         server.Status("rating.plist", 404);
-        using var game = PromotionTestGame.MainMenu(p =>
+        using var game = PromotionGames.MainMenu(p =>
         {
             p.SetString("CanshowCustomPopup", "YES");
             for (int n = 1; n <= 7; n++)
@@ -111,7 +111,7 @@ public sealed class PromotionEndToEndTests : IDisposable
         Assert.Equal(0, game.CountLines("More-games icon not shown"));
     }
 
-    public static TheoryData<string, Action<PromotionTestServer, string>> BadServers => new()
+    public static TheoryData<string, Action<LoopbackServer, string>> BadServers => new()
     {
         { "404", (s, path) => s.Status(path, 404) },
         { "hangs past the time limit", (s, path) => s.Hang(path) },
@@ -120,7 +120,7 @@ public sealed class PromotionEndToEndTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadServers))]
-    public void ABadServerChangesNothingAndTheMenuKeepsRunning(string why, Action<PromotionTestServer, string> serve)
+    public void ABadServerChangesNothingAndTheMenuKeepsRunning(string why, Action<LoopbackServer, string> serve)
     {
         foreach (var path in new[] { "promotion.plist", "rating.plist", "icons/icon1.png", "icons/icon7.png" }) serve(server, path);
         using var game = MainMenu(p =>

@@ -20,7 +20,7 @@ public class PromotionRatingPromptTests
     [InlineData("", false)]
     public void PromptShowsOnlyForExactlyYes(string stored, bool shown)
     {
-        using var game = PromotionTestGame.Seeded(Prompt, p => { if (stored != "") p.SetString("CanshowCustomPopup", stored); });
+        using var game = PromotionGames.Seeded(Prompt, p => { if (stored != "") p.SetString("CanshowCustomPopup", stored); });
         game.Step();
 
         Assert.Equal(shown, game.Find<CheckRating>().incentiveRating!.ActiveSelf);
@@ -30,7 +30,7 @@ public class PromotionRatingPromptTests
     [Fact]
     public void RatingOpensThePageBooksTheRewardOnceAndARatedPlayerIsNotAskedAgain()
     {
-        using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
+        using var game = PromotionGames.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
         PromotionTestSettings.Use(game, ratingPageUrl: "https://store.example/rate?id=groundwork");
         game.Step();
         var button = game.Find<IncentiveRate>();
@@ -56,7 +56,7 @@ public class PromotionRatingPromptTests
     [InlineData("market://details?id=x")]
     public void WithoutARatingPageNothingIsBooked(string page)
     {
-        using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
+        using var game = PromotionGames.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
         PromotionTestSettings.Use(game, ratingPageUrl: page);
         game.Step();
         var button = game.Find<IncentiveRate>();
@@ -73,7 +73,7 @@ public class PromotionRatingPromptTests
     [Fact]
     public void LaterClosesThePrompt()
     {
-        using var game = PromotionTestGame.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
+        using var game = PromotionGames.Seeded(Prompt, p => p.SetString("CanshowCustomPopup", "YES"));
         game.Step();
         var prompt = game.Find<CheckRating>().incentiveRating!;
         prompt.GetComponentsInChildren<UiButton>().Single(b => b.Name == "LaterButton").SimulateClick();

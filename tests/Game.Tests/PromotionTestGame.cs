@@ -38,15 +38,5 @@ public sealed class PromotionTestGame : HeadlessGame
         return game;
     }
 
-    /// <summary>Pumps frames for a span of wall-clock time (downloads run in real time).</summary>
-    public void StepFor(double seconds) => StepUntil(() => false, seconds);
-
-    /// <summary>Loads a scene (at the end of a frame) and runs its first frame, so its components have started.</summary>
-    public void Reload(int index = 0)
-    {
-        Runtime.Scenes.Load(index);
-        Step(2);
-    }
-
     public static byte[] Png(int width, int height, Func<int, int, (byte r, byte g, byte b)> colour) => PngWriter.Rgb(width, height, colour);
 }

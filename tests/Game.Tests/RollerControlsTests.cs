@@ -13,16 +13,16 @@ public class RollerControlsTests : IDisposable
     public RollerControlsTests() => ClassLevelState.ResetAll();
     public void Dispose() => ClassLevelState.ResetAll();
 
-    private static LevelFlowGame StartedRollerLevel()
+    private static HeadlessGame StartedRollerLevel()
     {
-        var game = new LevelFlowGame(GameBuildList.Create(), 4);
+        var game = new HeadlessGame(GameBuildList.Create(), 4);
         game.Step();
         game.Find<LevelStart>().Play();
         game.StepSeconds(0.5f);
         return game;
     }
 
-    private static void Choose(LevelFlowGame game, string choice)
+    private static void Choose(HeadlessGame game, string choice)
     {
         var c = game.Find<TimeController>();
         game.TapOn(c.cam!, c.settings!);

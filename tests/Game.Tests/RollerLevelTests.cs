@@ -22,7 +22,7 @@ public class RollerLevelTests
     public void TheAutopilotRollsTenHeapsFlatInsideTheTimeLimitAndOpensLevelThree(AutopilotSteering steering)
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 4);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 4);
         game.Runtime.Prefs.SetInt("LevelOpen", 1);
         var host = AutopilotHost.Start(game.Runtime, steering);
         var tilt = new KeyboardTilt();
@@ -32,7 +32,7 @@ public class RollerLevelTests
         int frames = 0;
         while (game.Runtime.Result == null && frames < 350 * 60)
         {
-            tilt.Feed(game.Runtime.Input.Feed, PumpedGame.Frame);
+            tilt.Feed(game.Runtime.Input.Feed, HeadlessGame.Frame);
             game.Step();
             frames++;
             steeredBy = MathF.Max(steeredBy, MathF.Abs(roller.Steering));

@@ -26,7 +26,7 @@ public class RollerModelTests
     [MemberData(nameof(Models))]
     public void ModelsAreFewDrawCallsOfSoundMeshesFacingOutwards(string model, int maxRenderers)
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var root = BuildModel(game.Scene, model);
         var renderers = root.GetComponentsInChildren<MeshRenderer>();
         Assert.InRange(renderers.Length, 1, maxRenderers);
@@ -51,7 +51,7 @@ public class RollerModelTests
     [Fact]
     public void RollerDrumsRollAboutTheirLocalYAndTheDumperBodyTipsBackwards()
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var roller = RollerModel.Build(game.Scene);
         foreach (var drum in new[] { roller.FrontDrum, roller.RearDrum })
         {

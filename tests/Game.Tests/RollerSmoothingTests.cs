@@ -26,7 +26,7 @@ public class RollerSmoothingTests
     /// <summary>A roller with smoothSand at the origin facing +z, a probe on the main camera, and heaps placed by the test.</summary>
     private sealed class Site : IDisposable
     {
-        public readonly PumpedGame Game;
+        public readonly HeadlessGame Game;
         public readonly smoothSand Sand;
         public readonly Rigidbody Body;
         public readonly SuccessProbe Probe;
@@ -37,7 +37,7 @@ public class RollerSmoothingTests
         public Site(float rollerYaw = 0f, Vector3 offsets = default)
         {
             ClassLevelState.ResetAll();
-            Game = new PumpedGame(_ => { });
+            Game = new HeadlessGame(_ => { });
             var cam = Game.Create("Main Camera");
             cam.Tag = "MainCamera";
             Probe = cam.AddComponent<SuccessProbe>();

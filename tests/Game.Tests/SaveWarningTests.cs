@@ -23,16 +23,16 @@ public class SaveWarningTests : IDisposable
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
-    private LevelFlowGame Menu()
+    private HeadlessGame Menu()
     {
-        var game = new LevelFlowGame(GameBuildList.Create(), HeadlessGame.NoScene, dataDir: dir);
+        var game = new HeadlessGame(GameBuildList.Create(), HeadlessGame.NoScene, dataDir: dir);
         SaveWarning.Install(game.Runtime);
         game.Runtime.Scenes.LoadNow(0);
         game.Step();
         return game;
     }
 
-    private static string ExitNote(LevelFlowGame game)
+    private static string ExitNote(HeadlessGame game)
     {
         game.Object("Exit").GetComponent<UiButton>()!.SimulateClick();
         game.Step();

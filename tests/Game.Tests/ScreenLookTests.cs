@@ -58,16 +58,16 @@ public class ScreenLookTests : IDisposable
         Assert.True(level.Controller.cash!.SceneObject.ActiveInHierarchy);
     }
 
-    private static LevelFlowGame Selection(int open)
+    private static HeadlessGame Selection(int open)
     {
-        var game = new LevelFlowGame(GameBuildList.Create(), 0);
+        var game = new HeadlessGame(GameBuildList.Create(), 0);
         game.Runtime.Prefs.SetInt("LevelOpen", open);
         game.Runtime.Scenes.LoadNow(2);
         game.Step(2);
         return game;
     }
 
-    private static Rect ScreenRect(LevelFlowGame game, string name, int width, int height) =>
+    private static Rect ScreenRect(HeadlessGame game, string name, int width, int height) =>
         UiLayout.ScreenRect(game.Object(name), width, height) ?? throw new InvalidOperationException(name + " is not on a canvas");
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

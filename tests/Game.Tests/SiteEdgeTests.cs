@@ -23,6 +23,7 @@ public class SiteEdgeTests
         { "level4", "Crane" },
         { "level17", "Craft Machine" },
         { "level16", "WaterTruck" },
+        { "level18", "Loader" },
     };
 
     [Theory]
@@ -30,7 +31,7 @@ public class SiteEdgeTests
     public void FlatOutAtEveryEdgeTheVehicleStaysInside(string scene, string vehicleName)
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf(scene));
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf(scene));
         FindComponent<LevelStart>(game).Play();
         game.StepSeconds(0.5f);
         var boundary = FindComponent<SiteBoundary>(game);
@@ -93,7 +94,7 @@ public class SiteEdgeTests
         game.AssertNoExceptions();
     }
 
-    private static T FindComponent<T>(PumpedGame game) where T : Component
+    private static T FindComponent<T>(HeadlessGame game) where T : Component
     {
         foreach (var o in game.Scene.AllObjects())
             if (o.GetComponent<T>() is { } c) return c;

@@ -14,7 +14,7 @@ public class SpinnerPedalTests
         ClassLevelState.ResetAll();
         PedalControls.PedalHeld = false;
         UiButton? gas = null;
-        using var game = new PumpedGame(scene =>
+        using var game = new HeadlessGame(scene =>
         {
             var canvas = UiBuilder.Canvas(scene, "canvas");
             gas = UiBuilder.Button(canvas, "gas", "GAS", UiAnchor.BottomRight, new Vector2(-80, 80), new Vector2(120, 160));

@@ -25,7 +25,7 @@ public class SpinnerTests
     [MemberData(nameof(Spinners))]
     public void ASpinnerTurnsAFixedAngleAboutItsOwnAxisEachFrameItIsEnabled(string spinner, Vector3 perFrame)
     {
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         // A wheel under a turned vehicle: the turn is about the wheel's own axis, not the world's.
         var vehicle = game.Create("vehicle");
         vehicle.Transform.EulerAngles = new Vector3(0, 30, 12);

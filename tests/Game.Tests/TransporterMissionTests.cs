@@ -97,7 +97,7 @@ public class TransporterMissionTests
     public void TheScriptedPlayerLoadsBothCarsAndDeliversThemInsideTheTimeLimit()
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level24);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, Level24);
         var host = AutopilotHost.Start(game.Runtime);
         int frames = 0;
         while (game.Runtime.Result == null && frames < 240 * 60) { game.Step(); frames++; }

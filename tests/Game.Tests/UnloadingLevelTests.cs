@@ -21,15 +21,15 @@ public class UnloadingLevelTests
         ClassLevelState.ResetAll();
     }
 
-    private static PumpedGame Level()
+    private static HeadlessGame Level()
     {
-        var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 3);
+        var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 3);
         game.Runtime.Prefs.SetInt(SavedKeys.LevelOpen, 1);
         return game;
     }
 
     /// <summary>Starts the level as the briefing's start button does, tips the dumper and waits until the mud pours.</summary>
-    private static detectCollision StartAndTip(PumpedGame game)
+    private static detectCollision StartAndTip(HeadlessGame game)
     {
         game.Runtime.FindComponent<LevelStart>()!.Play();
         game.StepSeconds(0.3f);

@@ -12,13 +12,13 @@ public class VehicleChoiceTests : IDisposable
 
     private sealed class Screen : IDisposable
     {
-        public LevelFlowGame Game { get; }
+        public HeadlessGame Game { get; }
         public excavatorselectionscript Choice => Game.Find<excavatorselectionscript>();
         public Camera Camera => Choice.GetComponent<Camera>()!;
 
         public Screen(int cash, bool handset = true)
         {
-            Game = new LevelFlowGame(GameBuildList.Create(), 1, handset);
+            Game = new HeadlessGame(GameBuildList.Create(), 1, handset);
             Game.Runtime.Prefs.SetInt("myCash", cash);
             Game.Step();
         }

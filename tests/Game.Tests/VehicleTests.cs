@@ -8,13 +8,13 @@ namespace Groundwork.Game.Tests;
 /// <summary>A vehicle on open ground (flat or tilted), driven headless through the keyboard.</summary>
 internal sealed class DrivingRange : IDisposable
 {
-    public readonly PumpedGame Game;
+    public readonly HeadlessGame Game;
     public readonly VehicleController Car;
     public SceneObject CarObject => Car.SceneObject;
 
-    public DrivingRange(float slopeDegrees = 0f, Action<PumpedGame>? extra = null)
+    public DrivingRange(float slopeDegrees = 0f, Action<HeadlessGame>? extra = null)
     {
-        Game = new PumpedGame(_ => { });
+        Game = new HeadlessGame(_ => { });
         var ground = Game.Create("ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);
         var tilt = MathX.Euler(slopeDegrees, 0, 0);
@@ -133,7 +133,7 @@ public class VehicleControlTests
         string expectedLog, bool tiltAfter, bool wheelAfter)
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var car = game.Create("car").AddComponent<VehicleController>();
         car.TiltSteering = tilt;
         car.WheelSteering = wheel;
@@ -154,7 +154,7 @@ public class VehicleControlTests
     public void RequestsWaitWhileOnScreenControlsAreOff()
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var car = game.Create("car").AddComponent<VehicleController>();
         car.OnScreenControls = false;
         TimeController.controlltilt = true;
@@ -172,7 +172,7 @@ public class VehicleControlTests
     public void TiltAndWheelSteerTheWheelsWhenChosen()
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var obj = game.Create("car");
         var car = obj.AddComponent<VehicleController>();
         var wheel = game.Create("wheel").AddComponent<UiSlider>();
@@ -265,7 +265,7 @@ public class VehicleControlTests
     public void ChaseCameraFollowsTheVehiclesHeadingAndPitchButKeepsTheHorizonLevel(float pitchDegrees, float rollDegrees)
     {
         ClassLevelState.ResetAll();
-        using var game = new PumpedGame(_ => { });
+        using var game = new HeadlessGame(_ => { });
         var slope = MathX.Euler(pitchDegrees, 30f, rollDegrees);
         var ground = game.Create("ground");
         ground.AddComponent<BoxCollider>().Size = new Vector3(600, 1, 600);

@@ -60,6 +60,13 @@ public class WalkerTests
             blocker.Tag = "car";
             blocker.AddComponent<BoxCollider>().Size = new Vector3(3, 3, 1);
             blocker.Transform.Position = new Vector3(0, 1, 11);
+            // A marker volume in between does not hide it.
+            var marker = scene.CreateObject("busParking");
+            marker.Layer = Groundwork.Game.platform.GameLayers.Markers;
+            var volume = marker.AddComponent<BoxCollider>();
+            volume.IsTrigger = true;
+            volume.Size = new Vector3(4, 3, 2);
+            marker.Transform.Position = new Vector3(0, 1, 5);
         });
         game.Step(30);
         Assert.Equal(0f, w!.Transform.Position.Z, 3);

@@ -22,9 +22,9 @@ public class WateringLevelTests
         ClassLevelState.ResetAll();
     }
 
-    private static PumpedGame StartedLevel()
+    private static HeadlessGame StartedLevel()
     {
-        var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 18);
+        var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 18);
         game.Runtime.FindComponent<LevelStart>()!.Play();
         game.StepSeconds(0.5f);
         return game;
@@ -35,7 +35,7 @@ public class WateringLevelTests
     [Fact]
     public void TheScriptedPlayerWetsTheTenPatchesInsideTheLimit()
     {
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 18);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 18);
         var host = AutopilotHost.Start(game.Runtime);
         int limit = TimeController.DefaultTimeLimits[18] * 60, frames = 0;
         while (game.Runtime.Result == null && frames < limit) { game.Step(); frames++; }

@@ -28,7 +28,22 @@ public class HeadlessGame : IDisposable
     }
 
     /// <summary>A game whose build list holds the given scenes (or one empty scene); the first is loaded.</summary>
-    public HeadlessGame(params SceneDefinition[] scenes) : this(Options(scenes.Length == 0 ? [new SceneDefinition("test", _ => { })] : scenes)) { }
+    public HeadlessGame(params SceneDefinition[] scenes) : this(null, scenes) { }
+
+    /// <summary>The same, keeping preferences and the log in <paramref name="dataDir"/> (null: in memory).</summary>
+    public HeadlessGame(string? dataDir, params SceneDefinition[] scenes)
+        : this(Options(scenes.Length == 0 ? [new SceneDefinition("test", _ => { })] : scenes, dataDir)) { }
+
+    /// <summary>A one-scene game whose real-clock waits (download time limits) follow <paramref name="clock"/>.</summary>
+    public HeadlessGame(TimeProvider clock)
+        : this(new RuntimeOptions { BuildList = new BuildList([new SceneDefinition("test", _ => { })]), Clock = clock }) { }
+
+    /// <summary>One scene made by <paramref name="build"/>, at <paramref name="buildIndex"/> after empty ones.</summary>
+    public HeadlessGame(Action<Scene> build, int buildIndex = 0) : this(Options(Padded(build, buildIndex)), buildIndex) { }
+
+    /// <summary>A game on a build list (the game's own, say), starting in the scene at <paramref name="first"/>.</summary>
+    public HeadlessGame(BuildList buildList, int first, bool handset = true, string? dataDir = null)
+        : this(new RuntimeOptions { BuildList = buildList, DataDir = dataDir, IsHandset = handset }, first) { }
 
     /// <summary>
     /// A one-scene game whose scene sits at <paramref name="buildIndex"/> (the key of per-level rules);
@@ -87,6 +102,16 @@ public class HeadlessGame : IDisposable
         return true;
     }
 
+    /// <summary>Pumps frames for a span of wall-clock time (downloads run in real time).</summary>
+    public void StepFor(double seconds) => StepUntil(() => false, seconds);
+
+    /// <summary>Loads a scene (at the end of a frame) and runs its first frame, so its components have started.</summary>
+    public void Reload(int index = 0)
+    {
+        Runtime.Scenes.Load(index);
+        Step(2);
+    }
+
     // ---- hands ----
 
     /// <summary>A press and release of the pointer at a screen point, one frame each.</summary>
@@ -113,6 +138,9 @@ public class HeadlessGame : IDisposable
         Input.ReleasePointer();
         Step();
     }
+
+    /// <summary>A key press and release fed for the next frame, without stepping it.</summary>
+    public void TapKey(Key key) => Input.TapKey(key);
 
     /// <summary>A key press seen in the next frame (and released after it).</summary>
     public void Key(Key key)

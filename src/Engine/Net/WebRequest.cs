@@ -53,7 +53,7 @@ public sealed class WebRequest
         foreach (Action<WebRequest> h in handlers.GetInvocationList())
         {
             try { h(this); }
-            catch (Exception e) { log.Write($"Exception in a download's completion handler ({h.Method.DeclaringType?.Name}.{h.Method.Name}): {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { log.Exception($"a download's completion handler ({h.Method.DeclaringType?.Name}.{h.Method.Name})", e); }
         }
     }
 

@@ -21,8 +21,10 @@ public static class AutopilotRegistry
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
         ["level17"] = SlabAutopilot.Play,
+        ["level18"] = LoaderAutopilot.Play,
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
+        ["level21"] = CharacterAutopilot.Level21,
         ["level24"] = MissionAutopilot.Level24,
     };
 

@@ -30,8 +30,10 @@ public static class GameBuildList
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
         ["level17"] = scenes.Level17Scene.Build,
+        ["level18"] = scenes.Level18Scene.Build,
         ["level19"] = scenes.Level19Scene.Build,
         ["level20"] = scenes.Level20Scene.Build,
+        ["level21"] = scenes.Level21Scene.Build,
         ["level24"] = scenes.Level24Scene.Build,
     };
 

@@ -39,6 +39,7 @@ public static class Palette
     public static readonly Material WetMud = new() { Name = "wet mud", Color = new Color(0.27f, 0.18f, 0.11f), Emission = new Color(0.02f, 0.03f, 0.05f) };
     /// <summary>A drop of the water truck's spray.</summary>
     public static readonly Color SprayBlue = new(0.55f, 0.78f, 1f, 0.85f);
+    public static readonly Material StoneGrey = Make("stone grey", 0.5f, 0.49f, 0.46f);
     public static readonly Material Asphalt = Make("asphalt", 0.2f, 0.2f, 0.22f);
     public static readonly Material WallWhite = Make("wall white", 0.93f, 0.91f, 0.86f);
     public static readonly Material RoofRed = Make("roof red", 0.66f, 0.2f, 0.14f);

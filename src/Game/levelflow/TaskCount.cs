@@ -17,6 +17,8 @@ public sealed class TaskCount : Component
     public int Total;
     /// <summary>How many are done, as the task published it; below 0 it is worked out from the percentage.</summary>
     public int Done = -1;
+    /// <summary>The percentage one piece is worth; 0: each is worth an equal share of 100.</summary>
+    public int PercentEach;
 
     private string[] texts = Array.Empty<string>();
     private int textsFor = -1;
@@ -32,7 +34,8 @@ public sealed class TaskCount : Component
     }
 
     /// <summary>The pieces done now.</summary>
-    public int Current => Total <= 0 ? 0 : Math.Clamp(Done >= 0 ? Done : TimeController.Percentage * Total / 100, 0, Total);
+    public int Current => Total <= 0 ? 0 : Math.Clamp(Done >= 0 ? Done
+        : PercentEach > 0 ? TimeController.Percentage / PercentEach : TimeController.Percentage * Total / 100, 0, Total);
 
     protected override void Update()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.missions;
 
@@ -12,6 +13,8 @@ public sealed class CharterScript : Component
 {
     public const float LookAhead = 12f;
     public const float Arrived = 0.1f;
+    /// <summary>What the look-ahead sees: everything a ray sees but the marker volumes, which nobody can see standing in the road.</summary>
+    private const int LookMask = Layers.DefaultRaycastMask & ~(1 << GameLayers.Markers);
 
     public float speed = 3f;
     public SceneObject? pathsGiven;
@@ -38,7 +41,7 @@ public sealed class CharterScript : Component
     {
         var t = Transform;
         var origin = t.Position + frontoffSets;
-        if (Runtime.Physics.Raycast(new Ray(origin, t.Forward), out hit, LookAhead)
+        if (Runtime.Physics.Raycast(new Ray(origin, t.Forward), out hit, LookAhead, LookMask)
             && (hit.Tag == "car" || hit.Tag == "t2")) return;
         if (isCollideWithPoliceCar) return;
         if (Targets.Length == 0) return;

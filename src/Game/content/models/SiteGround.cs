@@ -32,7 +32,8 @@ public sealed class SiteGround
     private static readonly Color Deep = new(0.26f, 0.52f, 0.19f);
     private static readonly Color Dry = new(0.58f, 0.66f, 0.3f);
     private static readonly Color Earth = new(0.52f, 0.4f, 0.26f);
-    private static readonly Material GroundMaterial = new() { Name = "ground", Color = Color.White };
+    /// <summary>White: the ground's colours are its vertices'.</summary>
+    public static readonly Material GroundMaterial = new() { Name = "ground", Color = Color.White };
 
     /// <summary>Builds the ground object: its mesh and a flat box collider with its top at <see cref="Height"/>.</summary>
     public SceneObject Build(Scene scene, string name = "Ground")

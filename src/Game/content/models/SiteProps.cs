@@ -187,7 +187,7 @@ public static class SiteProps
             foreach (var offset in new[] { side, -side })
             {
                 var mid = (from + to) / 2 + offset;
-                b.Box(Palette.TyreTrack, new Vector3(mid.X, 0.042f, mid.Y), new Vector3(0.32f, 0.01f, length + 0.2f), new Vector3(0, yaw, 0));
+                b.Box(Palette.TyreTrack, new Vector3(mid.X, 0.042f, mid.Y), new Vector3(0.26f, 0.01f, length + 0.2f), new Vector3(0, yaw, 0));
             }
         }
     }

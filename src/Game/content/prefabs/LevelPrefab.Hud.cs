@@ -44,6 +44,7 @@ public static partial class LevelPrefab
             new Vector2(counted ? 130 : 180, 40), Color.White, bold: true);
         var count = MainCameraCount(dialogs);
         count.Total = setup.TaskCount;
+        count.PercentEach = setup.TaskPercentEach;
         count.countText = HudKit.Text(progress, "TaskCount", "", 24, HudKit.BottomCenter, new Vector2(70, 8), new Vector2(140, 36),
             new Color(0.85f, 0.88f, 0.92f), bold: true);
         count.countText.SceneObject.SetActive(counted);

@@ -94,6 +94,10 @@ public static partial class LevelPrefab
         dialogs.joyStick2 = setup.JoyStick2;
 
         var briefing = Briefing(scene, setup, hudCamera, out var missions, out var levelStart, out var startButton);
+        var lead = missions.SceneObject.AddComponent<BriefingLead>();
+        lead.Goal = setup.Goal;
+        lead.Text = missions.missionTextMesh;
+        lead.Controller = controller;
         levelStart.car = setup.Vehicle;
         levelStart.btnView = buttons.View;
         levelStart.joystick = setup.JoyStick1;

@@ -35,11 +35,19 @@ public sealed class LevelSetup
     public bool HasPedals { get; init; } = true;
 
     /// <summary>
+    /// What wins the level, as it reads after "To win: " ("roll 10 heaps of mud flat"): the briefing
+    /// leads with it and the time limit. Empty: the briefing has no such line.
+    /// </summary>
+    public string Goal { get; init; } = "";
+
+    /// <summary>
     /// How many like pieces the task has (heaps, plots, patches): the heads-up display shows "4 of 10"
     /// beside the percentage, worked out from it unless the task publishes its own count
     /// (<see cref="levelflow.TaskCount.Publish"/>). 0: the task has no count.
     /// </summary>
     public int TaskCount { get; init; }
+    /// <summary>The percentage one piece is worth, where that is not 100 / <see cref="TaskCount"/> (49 patches at 2 each).</summary>
+    public int TaskPercentEach { get; init; }
 
     /// <summary>The scene's own time limits by scene index (the default table otherwise).</summary>
     public int[]? TimeLimits { get; init; }

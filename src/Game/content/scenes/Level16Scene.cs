@@ -55,6 +55,8 @@ public static class Level16Scene
             HasWater = true,
             Water = spray,
             BriefingText = Briefing,
+            Goal = $"wet all {Patches} dry patches",
+            TaskCount = Patches,
             HelpText = "Hold the pedals on the right to drive and reverse, steer with the arrows on the left.\n" +
                        "Press WATER ON (or Q) to start the spray, then drive over the dry patches.\n" +
                        "On a keyboard: arrow keys or W A S D to drive, Space for the handbrake, Q for the water.",

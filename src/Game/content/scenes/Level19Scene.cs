@@ -3,6 +3,7 @@ using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.town;
 using Groundwork.Game.missions;
+using Groundwork.Game.platform;
 using static Groundwork.Game.content.town.TownMap;
 
 namespace Groundwork.Game.content.scenes;
@@ -113,6 +114,7 @@ public static class Level19Scene
     private static void StopBoxMarker(Scene scene)
     {
         var box = scene.CreateObject("parkingcube");
+        box.Layer = GameLayers.Markers;
         box.Transform.Position = StopBox + new Vector3(0, 1.2f, 0);
         var c = box.AddComponent<BoxCollider>();
         c.IsTrigger = true;
@@ -140,6 +142,7 @@ public static class Level19Scene
         SceneObject Marker(string name, float z)
         {
             var m = scene.CreateObject(name);
+            m.Layer = GameLayers.Markers;
             m.Transform.Position = new Vector3(East + Lane, 1.2f, z);
             var box = m.AddComponent<BoxCollider>();
             box.IsTrigger = true;

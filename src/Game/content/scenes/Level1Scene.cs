@@ -57,6 +57,7 @@ public static class Level1Scene
         var pieces = LevelPrefab.Build(scene, new LevelSetup
         {
             Vehicle = dumper.Root,
+            Goal = "tip the dumper's mud onto the plots and heap them full",
             HasDumper = true,
             DumperBack = dumper.DumperBack,
             DumperDoor = dumper.DumperDoor,

@@ -179,6 +179,7 @@ public static class Level24Scene
     private static SceneObject Marker(Scene scene, string name, Vector3 at, SceneObject? parent)
     {
         var m = scene.CreateObject(name, parent);
+        m.Layer = GameLayers.Markers;
         m.Transform.Position = at;
         m.Transform.Rotation = Bay.Rotation;
         var box = m.AddComponent<BoxCollider>();

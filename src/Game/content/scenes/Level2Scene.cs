@@ -53,16 +53,13 @@ public static class Level2Scene
         {
             Vehicle = roller.Root,
             VehicleBody = roller.Root.GetComponent<Rigidbody>(),
-            BriefingText = BriefingLead,
+            Goal = $"roll {HeapsToWin} heaps of mud flat",
             TaskCount = HeapsToWin,
         });
     }
 
     /// <summary>Heaps to roll flat: each is worth ten percent.</summary>
     public const int HeapsToWin = 10;
-    public static int TimeLimit => TimeController.DefaultTimeLimits[Array.IndexOf(GameBuildList.Names, "level2")];
-    /// <summary>The briefing's first line: what wins the level and in how long; the typed briefing follows it.</summary>
-    public static string BriefingLead => $"To win: roll {HeapsToWin} heaps of mud flat within {TimeLimit} seconds.\n";
 
     /// <summary>The play area: the plot and the yard in front of it, the road out to the south.</summary>
     public static readonly SitePlan Edges = new()

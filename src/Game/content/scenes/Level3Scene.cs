@@ -55,6 +55,9 @@ public static class Level3Scene
         {
             Vehicle = spreader.Root,
             VehicleBody = spreader.Root.GetComponent<Rigidbody>(),
+            Goal = $"cover all {Rows * Columns} patches with concrete",
+            TaskCount = Rows * Columns,
+            TaskPercentEach = smoothConcrete.PercentPerPatch,
         });
     }
 

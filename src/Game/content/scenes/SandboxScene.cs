@@ -76,9 +76,13 @@ public static class SandboxScene
         var statics = scene.CreateObject("Static");
         var b = new ModelBuilder();
         var ground = Collider(scene, statics, "Ground", Vector3.Zero);
-        // The ground and the mud on it catch shadows and cast none.
+        // The ground (patchy grass rising into hills, as in the levels) and the mud on it catch shadows and cast none.
         var flat = new ModelBuilder { CastShadows = false };
-        flat.Add(Palette.Grass, Primitives.UnitPlane, Matrix4x4.CreateScale(400, 1, 400));
+        var look = scene.CreateObject("Ground look", statics);
+        var lookRenderer = look.AddComponent<MeshRenderer>();
+        lookRenderer.Mesh = new SiteGround { FlatMin = new Vector2(-40, -40), FlatMax = new Vector2(40, 40), HillsFrom = 30, HillHeight = 16 }.BuildMesh();
+        lookRenderer.Material = SiteGround.GroundMaterial;
+        lookRenderer.CastShadows = false;
         var groundCollider = ground.AddComponent<BoxCollider>();
         groundCollider.Size = new Vector3(400, 0.2f, 400);
         groundCollider.Center = new Vector3(0, -0.1f, 0);

@@ -165,7 +165,7 @@ public static class SiteEdges
         // A wedge's full height is at its local -z: turn it so that -z points out of the site.
         float yaw = MathF.Atan2(-line.Out.X, -line.Out.Z) * MathX.Rad2Deg;
         float mid = (from + to) / 2, length = to - from;
-        look.Wedge(Palette.DarkGrass, line.At(mid, BankWidth / 2, BankHeight / 2), new Vector3(length, BankHeight, BankWidth), new Vector3(0, yaw, 0));
+        look.Wedge(Palette.Grass, line.At(mid, BankWidth / 2, BankHeight / 2), new Vector3(length, BankHeight, BankWidth), new Vector3(0, yaw, 0));
         look.Box(Palette.DarkGrass, line.At(mid, BankWidth + 2f, BankHeight / 2), new Vector3(length, BankHeight, 4f), new Vector3(0, line.Yaw, 0));
     }
 

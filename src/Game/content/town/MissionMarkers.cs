@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.missions;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.town;
 
@@ -15,6 +16,7 @@ public static class MissionMarkers
     public static SceneObject Spot(Scene scene, string name, Kerbside bay, float length, SceneObject? parent = null)
     {
         var marker = scene.CreateObject(name, parent);
+        marker.Layer = GameLayers.Markers;
         marker.Transform.Position = bay.At(0, -1.3f) + new Vector3(0, 1.5f, 0);
         marker.Transform.Rotation = bay.Rotation;
         var box = marker.AddComponent<BoxCollider>();

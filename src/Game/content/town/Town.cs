@@ -2,6 +2,8 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.scenes;
+using Groundwork.Game.content.site;
+using Groundwork.Game.platform;
 using static Groundwork.Game.content.town.TownMap;
 
 namespace Groundwork.Game.content.town;
@@ -19,6 +21,7 @@ public sealed class TownParts
 /// crossings, blocks of pavement with kerbs, houses along the streets, a pizza shop, bus shelters, a
 /// car park, a river with two bridges and a fence all round. Everything that never moves is merged
 /// into one mesh per material. The ground and the blocks are tagged "ground", so touching them is no crash.
+/// The street rules of the layers apply: traffic, people and marker volumes keep out of each other's way.
 /// </summary>
 public static class Town
 {
@@ -38,6 +41,7 @@ public static class Town
     public static TownParts Build(Scene scene)
     {
         SiteLook.Sun(scene);
+        GameLayers.ApplyStreetRules(scene.LayerCollisions);
         var b = new ModelBuilder();
         var root = scene.CreateObject("Town");
 
@@ -50,7 +54,7 @@ public static class Town
         foreach (var stop in BusStops) Shelter(scene, b, stop);
         CarParkBays(b);
         Trees(b);
-        Fence(scene, root, b);
+        Fence(scene);
 
         b.Build(scene, "Town Static", root);
         return new TownParts { Static = root, BridgeWater = water };
@@ -91,7 +95,16 @@ public static class Town
         b.Box(Palette.ConcreteGrey, new Vector3(0, RiverBed / 2, RiverNorth - 0.2f), new Vector3(2 * far, -RiverBed, 0.4f));
         b.Box(Palette.Water, new Vector3(0, WaterLevel, mid), new Vector3(2 * far, 0.05f, width - 0.8f));
 
+        // Weirs where the river meets the fence: nothing leaves the town along the riverbed, under the fence.
+        foreach (float x in new[] { -Edge, Edge })
+        {
+            var weir = new Vector3(x, RiverBed / 2, mid);
+            b.Box(Palette.ConcreteGrey, weir, new Vector3(0.8f, -RiverBed, width));
+            StaticBox(scene, root, "Weir", weir + new Vector3(0, 1f, 0), new Vector3(0.8f, -RiverBed + 2f, width));
+        }
+
         var water = scene.CreateObject("bridgeWater", root);
+        water.Layer = GameLayers.Markers;
         water.Transform.Position = new Vector3(0, (RiverBed + WaterLevel + 0.3f) / 2, mid);
         var volume = water.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
@@ -356,23 +369,7 @@ public static class Town
         b.LowSphere(Palette.Leaves, foot + new Vector3(0, 3.2f * size, 0), new Vector3(3f * size, 3.2f * size, 3f * size));
     }
 
-    /// <summary>A fence of posts and rails round the whole town, with walls the vehicles cannot pass.</summary>
-    private static void Fence(Scene scene, SceneObject root, ModelBuilder b)
-    {
-        const float h = 1.4f;
-        foreach (var (centre, size) in new[]
-        {
-            (new Vector3(0, h / 2, Edge), new Vector3(2 * Edge, h, 0.3f)), (new Vector3(0, h / 2, -Edge), new Vector3(2 * Edge, h, 0.3f)),
-            (new Vector3(Edge, h / 2, 0), new Vector3(0.3f, h, 2 * Edge)), (new Vector3(-Edge, h / 2, 0), new Vector3(0.3f, h, 2 * Edge)),
-        })
-        {
-            b.Box(Palette.Wood, centre + new Vector3(0, 0.35f, 0), new Vector3(size.X + 0.1f, 0.14f, size.Z + 0.1f));
-            b.Box(Palette.Wood, centre - new Vector3(0, 0.25f, 0), new Vector3(size.X + 0.1f, 0.14f, size.Z + 0.1f));
-            bool alongX = size.X > size.Z;
-            float len = alongX ? size.X : size.Z;
-            for (float s = -len / 2; s <= len / 2; s += 6)
-                b.Box(Palette.Wood, centre + (alongX ? new Vector3(s, 0, 0) : new Vector3(0, 0, s)), new Vector3(0.2f, h, 0.2f));
-            StaticBox(scene, root, "TownFence", centre, size + new Vector3(0, 1f, 0));
-        }
-    }
+    /// <summary>The site's fence round the whole town, walls no vehicle passes.</summary>
+    private static void Fence(Scene scene) =>
+        SiteEdges.Build(scene, new SitePlan { Min = new Vector2(-Edge, -Edge), Max = new Vector2(Edge, Edge) });
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.models;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.town;
 
@@ -14,6 +15,7 @@ public static class TownFigure
     {
         var figure = FigureModel.Build(scene, name, FigureLook.Pedestrian(look));
         var root = figure.Root;
+        root.Layer = GameLayers.Pedestrians;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.6f, FigureModel.Height, 0.5f);
         box.Center = new Vector3(0, FigureModel.Height / 2, 0);

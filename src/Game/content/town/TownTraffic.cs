@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.models;
 using Groundwork.Game.missions;
+using Groundwork.Game.platform;
 using static Groundwork.Game.content.town.TownMap;
 
 namespace Groundwork.Game.content.town;
@@ -74,12 +75,14 @@ public sealed class TownTraffic
     {
         var car = scene.CreateObject(name);
         car.Tag = "t2";
+        car.Layer = GameLayers.Traffic;
         var b = new ModelBuilder();
         CarModel.AddBody(b, paint);
         CarModel.AddWheels(b);
         b.Build(scene, "Model", car);
         var body = scene.CreateObject("Body", car);
         body.Tag = "cars";
+        body.Layer = GameLayers.Traffic;
         var box = body.AddComponent<BoxCollider>();
         box.Size = new Vector3(CarModel.Width, 1.3f, CarModel.Length);
         box.Center = new Vector3(0, 0.95f, 0);

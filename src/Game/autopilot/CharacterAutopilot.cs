@@ -1,0 +1,54 @@
+using System.Collections;
+using Groundwork.Engine;
+using Groundwork.Game.content.scenes;
+
+namespace Groundwork.Game.autopilot;
+
+/// <summary>
+/// Plays the character missions: taps the briefing's start, walks the figure with the joystick's keys
+/// to where the mission wants it, and, where the figure gets into a vehicle, drives that the way the
+/// town missions are driven.
+/// </summary>
+public static class CharacterAutopilot
+{
+    public static IEnumerator Level21(AutopilotPlayer p)
+    {
+        FigureSteps? steps = null;
+        yield return Begin(p, "Driver", s => steps = s);
+        if (steps == null) yield break;
+        yield return steps.Walk(Level21Scene.Walk, () => p.Runtime.Result != null || p.Button("gas") != null);
+        yield return DriveOff(p, "Taxi", Level21Scene.Route, d => d.StopFor = new[] { "t2", "civilian", "passanger" });
+    }
+
+    /// <summary>Once the pedals are on screen, drives <paramref name="vehicleName"/> along the route until the level reports a result.</summary>
+    private static IEnumerator DriveOff(AutopilotPlayer p, string vehicleName, System.Numerics.Vector3[] route, Action<MissionDriver>? setUp = null)
+    {
+        UiButton? gas = null;
+        yield return p.WaitForButton("gas", 20f, b => gas = b);
+        var brake = p.Button("brake");
+        var vehicle = p.Find(vehicleName);
+        if (gas == null || brake == null || vehicle == null) { p.Log("the drive did not begin"); yield return MissionAutopilot.Finish(p); yield break; }
+        p.Log($"driving {vehicleName} from {vehicle.Transform.Position}");
+        var driver = new MissionDriver(p, vehicle.Transform, gas, brake);
+        setUp?.Invoke(driver);
+        driver.Follow(route);
+        yield return driver.Run(() => p.Runtime.Result != null);
+        yield return MissionAutopilot.Finish(p);
+    }
+
+    /// <summary>Taps start and waits for the figure and its joystick.</summary>
+    private static IEnumerator Begin(AutopilotPlayer p, string figureName, Action<FigureSteps> ready)
+    {
+        UiButton? start = null;
+        yield return p.WaitForButton("LSB", 60f, b => start = b);
+        if (start == null) yield break;
+        yield return p.WaitSeconds(0.3f);
+        yield return p.Tap(start);
+        SceneObject? figure = null;
+        yield return p.WaitUntil(() => (figure = p.Find(figureName)) != null, 5f, figureName);
+        yield return p.WaitSeconds(0.3f);
+        if (figure == null) { p.Log("no " + figureName); yield break; }
+        p.Log($"walking {figureName} from {figure.Transform.Position}");
+        ready(new FigureSteps(p, figure.Transform));
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.content.scenes;
+using Groundwork.Game.levelflow;
+using Groundwork.Game.missions;
+using Groundwork.Game.platform;
+using Groundwork.Game.platform.radar;
+
+namespace Groundwork.Game.Tests;
+
+/// <summary>The taxi mission (level 21) on its real scene: the walk to the taxi, getting in, the five lives.</summary>
+[Collection("Statics")]
+public class TaxiMissionTests
+{
+    private const int Level21 = 23;
+
+    /// <summary>Puts the driver on the pavement across from the taxi's door, facing it, and walks it there with the up key.</summary>
+    private static void WalkToTheDoor(MissionGame m)
+    {
+        var driver = m.Object("Driver");
+        var toCar = -Level21Scene.Bay.Right;
+        driver.Transform.SetPositionAndRotation(Level21Scene.Bay.Pavement(0.3f, 2.4f), MathX.LookRotation(toCar));
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        for (int i = 0; i < 120 && driver.ActiveSelf; i++) m.Step();
+        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        m.Step();
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    [Fact]
+    public void WalkingLeavesTheTaxiAloneAndTheDoorHandsOverTheDriveWithFiveLives()
+    {
+        using var m = new MissionGame(Level21);
+        var taxi = m.Object("Taxi");
+        var driver = m.Object("Driver");
+        var car = taxi.GetComponent<VehicleController>()!;
+        var crashes = taxi.GetComponent<heicalcollision>()!;
+        var main = m.Object("Main Camera");
+        Assert.Equal(200, m.Runtime.FindComponent<TimeController>()!.TimeLimit);   // this scene's own table
+        Assert.True(main.GetComponent<Camera>()!.Enabled);                            // the walk is seen through the follow camera
+        Assert.False(m.Object("carCam").ActiveSelf);
+        Assert.True(m.Object("joyStick").ActiveSelf);
+
+        // The arrow keys push the walking joystick; the taxi, with nobody at its wheel, stays put.
+        var parked = taxi.Transform.Position;
+        var start = driver.Transform.Position;
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        m.StepSeconds(1.5f);
+        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        Assert.True(Vector3.Distance(start, driver.Transform.Position) > 3f);
+        Assert.True(driver.GetComponentInChildren<Animation>()!.IsPlaying("walk"));
+        Assert.True(Flat(parked - taxi.Transform.Position) < 0.05f, $"the taxi moved from {parked} to {taxi.Transform.Position}");
+        Assert.False(car.IsDriven);
+
+        // Bumping into the taxi's body on the way costs no life and gets nobody in.
+        driver.Transform.SetPositionAndRotation(Level21Scene.Bay.At(-3.2f, 0f), MathX.LookRotation(Level21Scene.Bay.Forward));
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        m.StepSeconds(0.6f);
+        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        Assert.True(driver.ActiveSelf);
+        Assert.Equal(Level21Scene.Lives, crashes.lifeCount);
+
+        WalkToTheDoor(m);
+        Assert.False(driver.ActiveSelf);
+        Assert.False(m.Object("TaxiDoor").ActiveSelf);
+        Assert.True(GameDialogs.isCar);
+        Assert.False(m.Object("joyStick").ActiveSelf);
+        Assert.False(main.GetComponent<Camera>()!.Enabled);
+        Assert.True(m.Object("carCam").ActiveSelf);
+        Assert.True(taxi.GetComponent<Radar>()!.Enabled);
+        Assert.Same(car, m.Runtime.FindComponent<DrivingControls>()!.Vehicle);
+        Assert.True(car.IsDriven);
+        Assert.True(crashes.Enabled);
+        Assert.All(Enumerable.Range(1, 5), i => Assert.True(m.Object("life" + i).ActiveInHierarchy));
+        Assert.True(m.Object("gas").GetComponent<UiImage>()!.Enabled);
+
+        // Now the keys drive the taxi.
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        m.StepSeconds(1f);
+        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        Assert.True(Flat(parked - taxi.Transform.Position) > 1f);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void FiveKnocksPutOutTheLivesOneByOneAndTheFifthFailsTheRun()
+    {
+        using var m = new MissionGame(Level21);
+        WalkToTheDoor(m);
+        var taxi = m.Object("Taxi");
+        var crashes = taxi.GetComponent<heicalcollision>()!;
+        var post = m.Runtime.CreateObject("Bollard");
+        post.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 1);
+        for (int knock = 1; knock <= 5; knock++)
+        {
+            // Into the bollard and away again: one contact begins, then ends.
+            post.Transform.Position = taxi.Transform.Position + taxi.Transform.Forward * 2.5f + new Vector3(0, 1, 0);
+            m.Step(3);
+            post.Transform.Position = new Vector3(0, -50, 0);
+            m.Step(3);
+            Assert.False(m.Object("life" + (Level21Scene.Lives - knock + 1)).ActiveSelf);
+            if (knock < 5) Assert.Equal(Level21Scene.Lives - knock, crashes.lifeCount);
+        }
+        Assert.True(crashes.IsCollided || m.Runtime.Result == null);
+        m.StepSeconds(4.2f);
+        Assert.Equal("failed", m.Runtime.Result);
+        m.AssertNoExceptions();
+    }
+}
