@@ -24,6 +24,8 @@ internal sealed unsafe partial class SceneRenderer
     /// (a road, a mown band, a patch) would otherwise darken themselves.
     /// </summary>
     public const float FlatCasterHeight = 0.06f;
+    /// <summary>Shadows are drawn this far ahead of the eye; beyond, they are a few pixels not worth their vertices.</summary>
+    public const float ShadowDistance = 90f;
     /// <summary>How dark a shadow is (the share of the ground's light it takes away).</summary>
     public const float ShadowStrength = 0.38f;
 
@@ -92,7 +94,7 @@ internal sealed unsafe partial class SceneRenderer
             var scale = r.Transform.LossyScale;
             float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var flat = Vector3.Transform(Vector3.Transform(entry.BoundsCenter, world), flatten);
-            if (!frustum.MayContain(flat, radius * stretch, out _)) continue;
+            if (!frustum.MayContain(flat, radius * stretch, out float depth) || depth - radius * stretch > ShadowDistance) continue;
             shadowCasters.Add((entry, world * flatten));
         }
     }
