@@ -14,7 +14,8 @@ public class AutoplayCommandLineTests : IDisposable
     public void Dispose()
     {
         ClassLevelState.ResetAll();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        try { ProgramLog.AssertNoExceptions(dataDir); }
+        finally { try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } }
     }
 
     [Theory]

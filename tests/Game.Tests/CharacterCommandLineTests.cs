@@ -18,6 +18,8 @@ public class CharacterCommandLineTests : IDisposable
 
     [Theory]
     [InlineData("23", "level21", 200)]
+    [InlineData("24", "level22", 200)]
+    [InlineData("25", "level23", 180)]
     public void EachCharacterMissionEndsInSuccessInsideItsLimit(string scene, string level, int limitSeconds)
     {
         var output = new StringWriter();

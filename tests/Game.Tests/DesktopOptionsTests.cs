@@ -164,7 +164,6 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Equal(0, code);
         Assert.Equal(new[] { "result: sandbox running after 30 frames" }, output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.True(Directory.Exists(dataDir));
-        AssertNoExceptionsInTheLog();
     }
 
     [Theory]
@@ -202,14 +201,6 @@ public class DesktopHeadlessRunTests : IDisposable
         Assert.Equal(1, code);
         var line = Assert.Single(output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Matches(@"^result: sandbox stopped \(no scripted player for scene 'sandbox'\) after \d+ frames$", line);
-        AssertNoExceptionsInTheLog();
-    }
-
-    /// <summary>The program's own log file (these runs are not the test harness's): no logged fault.</summary>
-    private void AssertNoExceptionsInTheLog()
-    {
-        var log = File.ReadAllLines(Path.Combine(dataDir, "log.txt"));
-        Assert.DoesNotContain(log, l => l.Contains(" Exception in ", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -221,12 +212,13 @@ public class DesktopHeadlessRunTests : IDisposable
             "--headless", "--scene", "sandbox", "--autoplay", "--frames", "500");
         Assert.Equal(0, code);
         Assert.Equal($"result: sandbox {expected} after {EndAfterFrames.Frames} frames", output.Trim());
-        AssertNoExceptionsInTheLog();
     }
 
+    // Every run here fails its test when its log holds an exception, as the harness's games do.
     public void Dispose()
     {
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        try { ProgramLog.AssertNoExceptions(dataDir); }
+        finally { try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } }
     }
 
     private sealed class EndAfterFrames : Component

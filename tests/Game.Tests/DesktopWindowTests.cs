@@ -48,6 +48,7 @@ public class DesktopWindowTests
             // The lower half is grass: green stronger than red and blue.
             var (gr, gg, gb) = image.Pixel(image.Width / 8, image.Height - 20);
             Assert.True(gg > gr && gg > gb, $"bottom of the picture is not grass: {gr},{gg},{gb}");
+            ProgramLog.AssertNoExceptions(dir);
         }
         finally
         {

@@ -25,6 +25,8 @@ public static class AutopilotRegistry
         ["level19"] = MissionAutopilot.Level19,
         ["level20"] = MissionAutopilot.Level20,
         ["level21"] = CharacterAutopilot.Level21,
+        ["level22"] = CharacterAutopilot.Level22,
+        ["level23"] = CharacterAutopilot.Level23,
         ["level24"] = MissionAutopilot.Level24,
     };
 

@@ -20,6 +20,49 @@ public static class CharacterAutopilot
         yield return DriveOff(p, "Taxi", Level21Scene.Route, d => d.StopFor = new[] { "t2", "civilian", "passanger" });
     }
 
+    public static IEnumerator Level22(AutopilotPlayer p)
+    {
+        FigureSteps? steps = null;
+        yield return Begin(p, "PizzaBoy", s => steps = s);
+        if (steps == null) yield break;
+        yield return steps.Walk(Level22Scene.Walk, () => p.Runtime.Result != null || p.Button("gas") != null);
+        yield return DriveOff(p, "PizzaCar", Level22Scene.Route);
+    }
+
+    /// <summary>To the kerb, over the zebra when the street is clear both ways, and on to the cash machine.</summary>
+    public static IEnumerator Level23(AutopilotPlayer p)
+    {
+        FigureSteps? steps = null;
+        yield return Begin(p, "Courier", s => steps = s);
+        if (steps == null) yield break;
+        Func<bool> over = () => p.Runtime.Result != null;
+        yield return steps.Walk(Level23Scene.ToTheCrossing, over);
+        yield return p.WaitUntil(() => over() || StreetClear(p, Level23Scene.Crossing), 60f, "a gap in the traffic");
+        p.Log("crossing");
+        yield return steps.Walk(Level23Scene.Over, over);
+        yield return steps.Walk(Level23Scene.ToTheMachine, over);
+        yield return steps.Walk(() => Level23Scene.CashMachine, over);
+        yield return MissionAutopilot.Finish(p);
+    }
+
+    /// <summary>
+    /// No car near the crossing, nor coming up to it on either side of the road within the time it
+    /// takes to walk over (traffic keeps to the right: eastbound on the crossing's near side).
+    /// </summary>
+    private static bool StreetClear(AutopilotPlayer p, System.Numerics.Vector3 crossing)
+    {
+        foreach (var o in p.Runtime.AllActiveObjects())
+        {
+            if (o.Tag != "t2") continue;
+            var d = o.Transform.Position - crossing;
+            if (MathF.Abs(d.Z) > 9f) continue;
+            bool nearSide = d.Z < 0;
+            float ahead = nearSide ? -d.X : d.X; // how far before the crossing, along its lane
+            if (ahead > -6f && ahead < 45f) return false;
+        }
+        return true;
+    }
+
     /// <summary>Once the pedals are on screen, drives <paramref name="vehicleName"/> along the route until the level reports a result.</summary>
     private static IEnumerator DriveOff(AutopilotPlayer p, string vehicleName, System.Numerics.Vector3[] route, Action<MissionDriver>? setUp = null)
     {

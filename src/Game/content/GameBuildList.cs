@@ -34,6 +34,8 @@ public static class GameBuildList
         ["level19"] = scenes.Level19Scene.Build,
         ["level20"] = scenes.Level20Scene.Build,
         ["level21"] = scenes.Level21Scene.Build,
+        ["level22"] = scenes.Level22Scene.Build,
+        ["level23"] = scenes.Level23Scene.Build,
         ["level24"] = scenes.Level24Scene.Build,
     };
 

@@ -26,6 +26,17 @@ public static class OnFootScene
 
     public const float WalkSpeed = 3.2f;
 
+    /// <summary>The level pieces of a mission walked from start to end: no pedals; the views look at the figure.</summary>
+    public static LevelPieces Pieces(Scene scene, SceneObject figure, string briefing) => LevelPrefab.Build(scene, new LevelSetup
+    {
+        Vehicle = figure,
+        HasPedals = false,
+        BriefingText = briefing,
+        TimeLimits = TimeLimits,
+        HelpText = "Walk with the joystick at the bottom left: push up to walk, to the sides to turn.\n" +
+            "On a keyboard: the arrow keys or W A S D. The eye button changes the view.",
+    });
+
     /// <summary>A figure standing at <paramref name="at"/> facing <paramref name="yaw"/>, with a character controller and a joystick walker (joystick set later).</summary>
     public static WalkingFigure Figure(Scene scene, string name, FigureLook look, Vector3 at, float yaw)
     {
