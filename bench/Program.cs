@@ -88,8 +88,8 @@ public static class Program
     /// <summary>The roller level with its scripted player driving, as `--scene level2 --autoplay` runs it.</summary>
     private static GameRuntime RollerGame() => PlayedGame("level2");
 
-    /// <summary>The building levels, each measured while its scripted player works it.</summary>
-    private static readonly string[] BuildingLevels = { "level4" };
+    /// <summary>A crane level and a plane level, each measured while its scripted player works it.</summary>
+    private static readonly string[] BuildingLevels = { "level4", "level5" };
     private static readonly string[] EarthworksLevels = { "level1", "level3", "level15", "level16", "level18" };
 
     private static GameRuntime PlayedGame(string scene)

@@ -17,16 +17,19 @@ public class CraneLevelTests
 
     [Theory]
     [InlineData(6, "level4")]
+    [InlineData(9, "level7")]
+    [InlineData(13, "level11")]
     public void TheScriptedPlayerWinsTheCraneLevelInsideItsLimit(int index, string name)
     {
         using var game = new BuildingLevelGame(index, start: false);
-        game.Runtime.Prefs.SetInt(SavedKeys.LevelOpen, 1);
+        game.Prefs.SetInt(SavedKeys.LevelOpen, 1);
         int limit = TimeController.DefaultTimeLimits[index];
         int frames = game.Autoplay(limit);
         output.WriteLine($"{name}: {game.Runtime.Result} after {frames} frames ({frames * BuildingLevelGame.Frame:F1} s of {limit} s)");
+        Assert.Equal(name, game.Runtime.ActiveScene.Name);
         Assert.True(game.Runtime.Result == "success", $"{name} after {frames} frames: {game.Runtime.Result}\n{game.Story}");
         Assert.Equal(100, TimeController.Percentage);
-        Assert.Equal(index - 1, game.Runtime.Prefs.GetInt(SavedKeys.LevelOpen));
+        Assert.Equal(index - 1, game.Prefs.GetInt(SavedKeys.LevelOpen));
         game.AssertNoExceptions();
     }
 

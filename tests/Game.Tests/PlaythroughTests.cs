@@ -23,7 +23,7 @@ public class PlaythroughTests : IDisposable
     }
 
     [Fact]
-    public void FromTheMainMenuThroughTheRollerConcreteAndPillarLevelsToWhatFollowsThem()
+    public void FromTheMainMenuThroughTheRollerConcreteAndPillarLevelsOnToTheWallLevel()
     {
         using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create(), DataDir = dataDir }, HeadlessGame.NoScene);
         var runtime = game.Runtime;
@@ -38,7 +38,7 @@ public class PlaythroughTests : IDisposable
         string Story() => $"after {frames} frames, scenes {string.Join(" > ", visited)}\n" + string.Join("\n", host.Player?.History ?? Array.Empty<string>())
             + "\n" + string.Join("\n", runtime.Log.Exceptions);
 
-        // Until the success panels' next buttons have taken the player through level 4 and out again.
+        // Until the success panels' next buttons have taken the player through level 4 into level 5.
         while (frames < 900 * 60)
         {
             runtime.Frame(HeadlessGame.Frame);
@@ -51,25 +51,13 @@ public class PlaythroughTests : IDisposable
                 var bar = runtime.Find("Bar")?.GetComponent<UiImage>();
                 if (bar != null) barShown = MathF.Max(barShown, bar.FillAmount);
             }
-            if (visited.Count > 6) break;
+            if (name == "level5") break;
         }
 
-        Assert.True(visited.SequenceEqual(new[] { "mainmenu", "vehiclechoice", "levelselection", "level2", "level3", "level4", "levelselection" }), Story());
+        Assert.True(visited.SequenceEqual(new[] { "mainmenu", "vehiclechoice", "levelselection", "level2", "level3", "level4", "level5" }), Story());
         Assert.True(sawLoadingScreen, "the loading screen never showed\n" + Story());
         Assert.InRange(barShown, 0f, 1f);
-        Assert.Equal("success", runtime.Result);
         Assert.Equal(5, runtime.Prefs.GetInt(SavedKeys.LevelOpen));
-        // Next asked for the scene after the pillar level; that place is reserved, so the load is
-        // refused and the player is sent to the level selection instead of being left on the panel.
-        Assert.Contains(runtime.Log.Lines, l => l.Contains("build index 7") && l.Contains("refused"));
-        Assert.Contains(runtime.Log.Lines, l => l.Contains("after scene index 6"));
-        Assert.Equal(2, runtime.Scenes.ActiveIndex);
-
-        // The game keeps running on the selection screen, with the new level's button open.
-        host.Enabled = false;
-        for (int i = 0; i < 120; i++) runtime.Frame(HeadlessGame.Frame);
-        Assert.Equal(2, runtime.Scenes.ActiveIndex);
-        Assert.True(runtime.Find("Level5")!.GetComponent<UiButton>()!.Interactable);
         Assert.Empty(runtime.Log.Exceptions);
 
         // Progress reached the disk, not only the memory of this run.

@@ -21,6 +21,7 @@ public class SiteEdgeTests
         { "level2", "Roller" },
         { "level3", "Spreader" },
         { "level4", "Crane" },
+        { "level5", "Carrier" },
         { "level17", "Craft Machine" },
         { "level16", "WaterTruck" },
         { "level18", "Loader" },

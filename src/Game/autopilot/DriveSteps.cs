@@ -38,6 +38,27 @@ public static class DriveSteps
         p.Key(Key.Right, false);
     }
 
+    /// <summary>
+    /// Drives along a straight line (through <paramref name="through"/>, towards <paramref name="direction"/>),
+    /// aiming at the point of the line <paramref name="lookahead"/> beyond the vehicle, which brings it
+    /// onto the line and keeps it there, until <paramref name="done"/> holds.
+    /// </summary>
+    public static IEnumerator FollowLine(AutopilotPlayer p, VehicleDriver driver, Transform vehicle, Vector3 through, Vector3 direction,
+        Func<bool> done, float cruise = 8f, float lookahead = 9f, float timeout = 90f)
+    {
+        var d = Vector3.Normalize(new Vector3(direction.X, 0, direction.Z));
+        float until = p.Runtime.Time.UnscaledTime + timeout;
+        while (!done() && !LevelOver(p) && p.Runtime.Time.UnscaledTime < until)
+        {
+            var rel = vehicle.Position - through; rel.Y = 0;
+            float along = Vector3.Dot(rel, d);
+            driver.DriveTowards(through + d * (along + lookahead), cruise, mayReverse: false);
+            yield return null;
+        }
+        p.Key(Key.Left, false);
+        p.Key(Key.Right, false);
+    }
+
     public static IEnumerator Stop(VehicleDriver driver)
     {
         for (int frames = 0; frames < 600 && !driver.Stop(); frames++) yield return null;

@@ -72,7 +72,7 @@ public static class BuildingSite
         return HouseStages.BuildUpTo(scene, stage, HouseOrigin);
     }
 
-    /// <summary>The yard's edges: fences, a kerb along the road side, a bank behind the house.</summary>
+    /// <summary>The yard's edges: fences, and a kerb along the road side.</summary>
     public static readonly SitePlan Edges = new()
     {
         Min = new Vector2(MinX, MinZ),
@@ -81,6 +81,6 @@ public static class BuildingSite
         North = EdgeKind.Fence,
         South = EdgeKind.Fence,
         East = EdgeKind.Kerb,
-        West = EdgeKind.Embankment,
+        West = EdgeKind.Fence,
     };
 }
