@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.building;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.missions.camera;
 using Xunit.Abstractions;
 
 namespace Groundwork.Game.Tests;
@@ -86,9 +87,17 @@ public class PlaneLevelTests
             Assert.True(y.Carrier.GetComponent<Rigidbody>()!.IsKinematic);
             Assert.False(game.Object("carCam").ActiveSelf);
             Assert.True(game.Object("Main Camera").GetComponent<Camera>()!.Enabled);
+            // The middle and north zones point the follow camera at their presets, far out.
+            var follow = game.Find<SmoothFollow>();
+            if (zone > 0)
+            {
+                Assert.Same(zone == 1 ? follow.target2 : follow.target3, follow.target);
+                Assert.Equal((58f, 13f), (follow.distance, follow.height));
+            }
             // Parked at the zone's spot: 0.3 s, then eight pieces at 0.35 s each.
             game.StepSeconds(0.3f + 8 * 0.35f + 0.1f);
             Assert.Equal(sums[i], TimeController.Percentage);
+            Assert.Equal(i + 1, game.Find<TaskCount>().Current);
             var spot = new Vector3(detectGreenLight.ParkX, detectGreenLight.ParkY, detectGreenLight.Zones[zone].ParkZ);
             Assert.True(Vector3.Distance(spot, y.Bundles[i].Transform.Position) < 1e-3f);
             Assert.Null(y.Bundles[i].Transform.Parent);

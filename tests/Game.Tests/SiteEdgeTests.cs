@@ -95,6 +95,26 @@ public class SiteEdgeTests
         game.AssertNoExceptions();
     }
 
+    [Fact]
+    public void AParkedMachineIsSolidFromEverySide()
+    {
+        using var game = new PumpedGame(scene =>
+        {
+            var dumper = Groundwork.Game.content.models.DumperModel.Build(scene, "Parked Dumper");
+            dumper.Root.Transform.Position = new Vector3(5, 0, 5);
+            dumper.Root.Transform.EulerAngles = new Vector3(0, 30, 0);
+            Groundwork.Game.content.models.SiteProps.Solid(dumper.Root);
+        });
+        game.Step();
+        foreach (var from in new[] { new Vector3(-20, 1, 5), new Vector3(30, 1, 5), new Vector3(5, 1, -20), new Vector3(5, 1, 30) })
+        {
+            var toward = Vector3.Normalize(new Vector3(5, 1, 5) - from);
+            Assert.True(game.Runtime.Physics.Raycast(new Ray(from, toward), out var hit), $"nothing from {from}");
+            Assert.Equal("Parked Dumper", hit.SceneObject.Name);
+            Assert.True(hit.Distance < Vector3.Distance(from, new Vector3(5, 1, 5)) - 0.8f, $"the box is too thin seen from {from}");
+        }
+    }
+
     private static T FindComponent<T>(HeadlessGame game) where T : Component
     {
         foreach (var o in game.Scene.AllObjects())

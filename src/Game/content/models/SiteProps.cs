@@ -156,6 +156,32 @@ public static class SiteProps
     }
 
     /// <summary>
+    /// Makes a parked model solid: one static box collider round everything it draws, in its own
+    /// frame, so vehicles stop against it instead of driving through. Call it once the model stands
+    /// where it will stay.
+    /// </summary>
+    public static BoxCollider Solid(SceneObject model)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.Mesh == null) continue;
+            foreach (var v in r.Mesh.Vertices)
+            {
+                var p = model.Transform.InverseTransformPoint(r.Transform.TransformPoint(v));
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        var box = model.AddComponent<BoxCollider>();
+        if (min.X > max.X) return box;
+        box.Center = (min + max) / 2;
+        box.Size = max - min;
+        return box;
+    }
+
+    /// <summary>
     /// A ring of trees round a site, standing on the ground's hills, for a horizon that is not an empty
     /// line: sizes and spacing vary, and none stands inside <paramref name="inner"/> of the centre.
     /// </summary>

@@ -54,7 +54,7 @@ public static class CraneLevelScene
         var zoneBox = zone.AddComponent<BoxCollider>();
         zoneBox.IsTrigger = true;
         zoneBox.Size = DropZoneSize;
-        SiteProps.Indicator(scene, "Drop Ring", BuildingSite.HouseOrigin + new Vector3(DropZoneLocal.X, 0, 0)).Transform.LocalScale = new Vector3(9f, 0.15f, 12f);
+        SiteProps.Indicator(scene, "Drop Ring", BuildingSite.HouseOrigin + new Vector3(DropZoneLocal.X, 0, 0)).Transform.LocalScale = new Vector3(4.5f, 0.15f, 12f);
         crane.Indicator.AddComponent<TargetPod>().destination = zone;
 
         var (finals, dummies) = Pillars(scene, stage);
@@ -63,6 +63,9 @@ public static class CraneLevelScene
         {
             Vehicle = crane.Root,
             VehicleBody = body,
+            Goal = stage == HouseStage.FrontSkeleton
+                ? "lift the bundle of frames with the crane and lower it into the ring at the house"
+                : "lift the bundle of pillars with the crane and lower it into the ring at the house",
             HelpText = "Drive with the pedals and arrows (arrow keys or W A S D). Stop before the pillars and press the\n" +
                        "legs button (X) to stabilise; then the HOOK slider (drag, or R / F) raises and lowers the hook and\n" +
                        "the ARM slider (drag, or E / Q) pushes the arm out. Lower the hook onto the pillars, lift them,\n" +

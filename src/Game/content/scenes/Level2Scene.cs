@@ -169,5 +169,7 @@ public static class Level2Scene
         var digger = ExcavatorModel.Build(scene, Palette.ConstructionYellow, "Parked Excavator");
         digger.Root.Transform.Position = new Vector3(16, 0, -24);
         digger.Root.Transform.EulerAngles = new Vector3(0, -30, 0);
+        SiteProps.Solid(dumper.Root);
+        SiteProps.Solid(digger.Root);
     }
 }

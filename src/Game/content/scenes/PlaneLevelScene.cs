@@ -51,6 +51,8 @@ public static class PlaneLevelScene
         {
             Vehicle = carrier.Root,
             VehicleBody = body,
+            Goal = "carry the three bundles into the three strips at the house, the north strip last",
+            TaskCount = 3,
             HelpText = "Drive with the pedals and arrows (arrow keys or W A S D). Each lane has a bundle of pieces:\n" +
                        "drive along it, and the bundle is lifted as the spreader bar passes over it. Carry it on into the\n" +
                        "orange strip at the end of the lane. Bring the bundles to the south and middle strips first:\n" +
@@ -60,6 +62,7 @@ public static class PlaneLevelScene
         // The placed copies of each zone, under a parent at its parking spot, hidden until their piece arrives.
         var houseParts = HouseStages.Pieces(stage);
         var copies = new SceneObject[3][];
+        var zones = new SceneObject[3];
         int next = 0;
         for (int z = 0; z < 3; z++)
         {
@@ -74,8 +77,10 @@ public static class PlaneLevelScene
                 copy.SetActive(false);
                 copies[z][i] = copy;
             }
-            DropZone(scene, zone.Tag, BuildingSite.LaneZ[z]);
+            zones[z] = DropZone(scene, zone.Tag, BuildingSite.LaneZ[z]);
         }
+
+        pieces.MainCamera.AddComponent<DropZoneCount>().Zones = zones;
 
         // The main camera waits to show the placing: first high over the south lane's parking spot and
         // the house at once (the pieces fly that far), then the two presets the second and third drops
@@ -108,7 +113,7 @@ public static class PlaneLevelScene
         return v;
     }
 
-    private static void DropZone(Scene scene, string tag, float laneZ)
+    private static SceneObject DropZone(Scene scene, string tag, float laneZ)
     {
         var zone = scene.CreateObject(tag);
         zone.Tag = tag;
@@ -120,6 +125,7 @@ public static class PlaneLevelScene
         new ModelBuilder()
             .Box(Palette.OrangeGuidance, new(0, -ZoneSize.Y / 2 + 0.04f, 0), new(ZoneSize.X, 0.04f, ZoneSize.Z))
             .Build(scene, tag + " Strip", zone);
+        return zone;
     }
 
     /// <summary>
