@@ -114,10 +114,12 @@ public class LevelSelectionTests : IDisposable
     {
         using var game = Selection(15);
         var selection = game.Find<LevelSelection1>();
-        selection.button(12);
+        // The first level whose scene is not built yet.
+        int unbuilt = Enumerable.Range(1, 15).First(n => !game.Runtime.Scenes.Exists("level" + n));
+        selection.button(unbuilt);
         Assert.False(selection.loading!.ActiveSelf);
         Assert.True(selection.comingSoon!.ActiveSelf);
-        Assert.Contains("Level 12 is not in this build yet", game.Runtime.Log.Lines);
+        Assert.Contains($"Level {unbuilt} is not in this build yet", game.Runtime.Log.Lines);
         game.Step(120);
         Assert.False(selection.comingSoon.ActiveSelf);
         Assert.Equal(2, game.Runtime.Scenes.ActiveIndex);
