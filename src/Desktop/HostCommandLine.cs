@@ -86,7 +86,7 @@ public static class HostCommandLine
     public static string Help(RootCommand command)
     {
         var text = new StringWriter();
-        Parse(command, ["--help"]).Invoke(new InvocationConfiguration { Output = text });
+        lock (command) Parse(command, ["--help"]).Invoke(new InvocationConfiguration { Output = text });
         return text.ToString();
     }
 

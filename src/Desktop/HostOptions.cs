@@ -21,6 +21,12 @@ public sealed class HostOptions
     /// <summary>Parses the arguments; on a fault returns null and one line that names it.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        // The definitions are shared by the process; one parse (and the reading of its values) at a time.
+        lock (HostCommandLine.Command) return ParseAlone(args, out error);
+    }
+
+    private static HostOptions? ParseAlone(IReadOnlyList<string> args, out string? error)
+    {
         var command = HostCommandLine.Command;
         var result = HostCommandLine.Parse(command, args);
         error = HostCommandLine.FirstError(command, args, result);

@@ -13,7 +13,8 @@ public class CharacterCommandLineTests : IDisposable
     public void Dispose()
     {
         ClassLevelState.ResetAll();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        try { ProgramLog.AssertNoExceptions(dataDir); }
+        finally { try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } }
     }
 
     [Theory]

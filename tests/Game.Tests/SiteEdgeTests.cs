@@ -22,9 +22,23 @@ public class SiteEdgeTests
         { "level3", "Spreader" },
         { "level4", "Crane" },
         { "level5", "Carrier" },
+        { "level15", "Dumper" },
         { "level17", "Craft Machine" },
         { "level16", "WaterTruck" },
         { "level18", "Loader" },
+    };
+
+    /// <summary>Levels whose driven vehicle only comes into play part way through, and how it is brought in.</summary>
+    private static readonly Dictionary<string, Action<HeadlessGame>> ArrivesLater = new()
+    {
+        // The excavator level: a full dumper bed hands the level over to the drivable dumper. Its site
+        // marker would end the level (and hold the dumper) on the first run through it, so it goes.
+        ["level15"] = game =>
+        {
+            game.Runtime.AllObjects().First(o => o.Name == "sandindumper").Transform.LocalScale = new Vector3(3f, 12f, 1.52f);
+            game.Step(2);
+            game.Runtime.Find("finalDes")!.SetActive(false);
+        },
     };
 
     [Theory]
@@ -35,6 +49,7 @@ public class SiteEdgeTests
         using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, GameBuildList.Create().IndexOf(scene));
         FindComponent<LevelStart>(game).Play();
         game.StepSeconds(0.5f);
+        if (ArrivesLater.TryGetValue(scene, out var bringIn)) { bringIn(game); game.StepSeconds(0.5f); }
         var boundary = FindComponent<SiteBoundary>(game);
         var vehicle = game.Runtime.Find(vehicleName)!;
         var car = vehicle.GetComponent<VehicleController>()!;
