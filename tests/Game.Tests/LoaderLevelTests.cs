@@ -21,19 +21,19 @@ public class LoaderLevelTests
         ClassLevelState.ResetAll();
     }
 
-    private static PumpedGame StartedLevel()
+    private static HeadlessGame StartedLevel()
     {
-        var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 20);
+        var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 20);
         game.Runtime.FindComponent<LevelStart>()!.Play();
         game.StepSeconds(0.5f);
         return game;
     }
 
-    private static SceneObject Loader(PumpedGame game) => game.Runtime.Find(LoaderAutopilot.LoaderName)!;
-    private static Transform Bucket(PumpedGame game) => game.Runtime.AllObjects().First(o => o.Name == "bucket").Transform;
+    private static SceneObject Loader(HeadlessGame game) => game.Runtime.Find(LoaderAutopilot.LoaderName)!;
+    private static Transform Bucket(HeadlessGame game) => game.Runtime.AllObjects().First(o => o.Name == "bucket").Transform;
 
     /// <summary>Stands the loader still, facing north, with its bucket's middle over a point.</summary>
-    private static void BucketAt(PumpedGame game, Vector3 point)
+    private static void BucketAt(HeadlessGame game, Vector3 point)
     {
         var loader = Loader(game);
         var body = loader.GetComponent<Rigidbody>()!;
@@ -44,7 +44,7 @@ public class LoaderLevelTests
     }
 
     /// <summary>The hand's tilt as the bucket reads it: the x part of its local rotation.</summary>
-    private static void Tilt(PumpedGame game, float x)
+    private static void Tilt(HeadlessGame game, float x)
     {
         var hand = game.Runtime.AllObjects().First(o => o.Name == "hand").Transform;
         hand.LocalRotation = new Quaternion(x, 0, 0, MathF.Sqrt(1 - x * x));
@@ -54,7 +54,7 @@ public class LoaderLevelTests
     [Fact]
     public void TheScriptedPlayerPoursTwiceIntoTheMixerInsideTheLimit()
     {
-        using var game = new PumpedGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 20);
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, 20);
         var host = AutopilotHost.Start(game.Runtime);
         int limit = TimeController.DefaultTimeLimits[20] * 60, frames = 0;
         while (game.Runtime.Result == null && frames < limit) { game.Step(); frames++; }

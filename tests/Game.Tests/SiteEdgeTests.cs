@@ -113,7 +113,7 @@ public class SiteEdgeTests
     [Fact]
     public void AParkedMachineIsSolidFromEverySide()
     {
-        using var game = new PumpedGame(scene =>
+        using var game = new HeadlessGame(scene =>
         {
             var dumper = Groundwork.Game.content.models.DumperModel.Build(scene, "Parked Dumper");
             dumper.Root.Transform.Position = new Vector3(5, 0, 5);
