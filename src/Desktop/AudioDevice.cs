@@ -22,15 +22,21 @@ internal sealed unsafe class AudioDevice : IDisposable
     private bool ready;
     private bool disposed;
 
-    public AudioDevice(PlatformLog log)
+    /// <param name="notices">Where the one line about a missing sound device goes (the program's error output).</param>
+    public AudioDevice(PlatformLog log, TextWriter? notices = null)
     {
         this.log = log;
         try
         {
+            // The sound library's and the audio device's own complaints are held back: one line says it.
+            SoundLibraryChatter.Silence();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!Raylib.IsAudioDeviceReady())
             {
                 log.Write("Audio: no sound device, playing silently");
+                notices?.WriteLine("Groundwork: no sound device, playing silently");
                 return;
             }
             Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);

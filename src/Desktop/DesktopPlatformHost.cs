@@ -34,4 +34,13 @@ internal sealed class DesktopPlatformHost : IPlatformHost
     public void SetPointerVisible(bool visible) => Window?.SetPointerVisible(visible);
 
     public void Vibrate() { }
+
+    /// <summary>The display mode the game asked for before the window opened (applied when it does).</summary>
+    public DisplayMode? PendingDisplay { get; private set; }
+
+    public void SetDisplayMode(DisplayMode mode)
+    {
+        PendingDisplay = mode;
+        Window?.Apply(mode);
+    }
 }

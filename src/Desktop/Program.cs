@@ -43,7 +43,13 @@ public static class Program
         Window? window = null;
         try
         {
-            if (!options.Headless) host.Window = window = new Window(runtime.Log, options.Msaa);
+            if (!options.Headless)
+            {
+                // The player's choice of multisampling counts unless the command line makes one.
+                var msaa = options.Msaa == MsaaMode.Auto && host.PendingDisplay is { Multisampling: false } ? MsaaMode.Off : options.Msaa;
+                host.Window = window = new Window(runtime.Log, msaa, errors);
+                if (host.PendingDisplay is { } mode) window.Apply(mode);
+            }
             runtime.Scenes.LoadNow(scene.Value);
             Func<string?>? cannotGoOn = null;
             if (options.AutoplayRequested)

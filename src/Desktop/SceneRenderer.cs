@@ -201,7 +201,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var sun = registry.Sun;
         Vector3 sunDir = Vector3.Normalize(sun != null ? RaylibFrame.Point(sun.Transform.Forward) : new Vector3(0, -1, 0));
         Vector3 sunColor = sun != null ? new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity : Vector3.Zero;
-        var fog = new Vector3(registry.FogStart, registry.FogEnd, registry.FogEnabled ? 1 : 0);
+        var fog = new Vector3(registry.FogStart, registry.FogEnd, registry.FogShown ? 1 : 0);
         var eye = RaylibFrame.Point(cameraPosition);
         var forward = RaylibFrame.Point(Vector3.Transform(Vector3.UnitZ, cameraRotation));
         foreach (var p in programs) p.SetScene(sunDir, sunColor, Rgb(registry.AmbientLight), Rgb(registry.FogColor), fog, eye, forward);

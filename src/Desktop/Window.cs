@@ -14,15 +14,19 @@ internal sealed class Window : IDisposable
     private readonly UiPainter uiPainter;
     private readonly AudioDevice audio;
     private readonly InputDevice input = new();
+    private readonly GamepadDevice gamepad = new();
     private readonly Random shakeNoise = new(7);
+    private readonly PlatformLog log;
     private int lastVibrationCount;
     private float shakeLeft;
 
     public const float ShakeSeconds = 0.35f;
     public const float ShakeAmplitude = 0.12f;
 
-    public Window(PlatformLog log, MsaaMode msaa = MsaaMode.Auto)
+    /// <param name="notices">Where the window says what the player should know (no sound device).</param>
+    public Window(PlatformLog log, MsaaMode msaa = MsaaMode.Auto, TextWriter? notices = null)
     {
+        this.log = log;
         SetTraceLogLevel(TraceLogLevel.Warning);
         Open(msaa);
         log.Write($"graphics: {(GraphicsRenderer.Length > 0 ? GraphicsRenderer : "unknown renderer")}, multisampling {(Multisampled ? "4x" : "off")}");
@@ -32,7 +36,7 @@ internal sealed class Window : IDisposable
         SetTargetFPS(60);
         renderer = new SceneRenderer(log, Multisampling.IsSoftwareRenderer(GraphicsRenderer));
         uiPainter = new UiPainter();
-        audio = new AudioDevice(log);
+        audio = new AudioDevice(log, notices);
     }
 
     /// <summary>
@@ -91,6 +95,26 @@ internal sealed class Window : IDisposable
         }
     }
 
+    /// <summary>
+    /// Puts the window into the player's mode: full screen (borderless, as F11 does) or a window of
+    /// the chosen size, vertical sync on or off. Multisampling can only be chosen when the window
+    /// opens, so a change of it waits for the next start.
+    /// </summary>
+    public void Apply(DisplayMode mode)
+    {
+        bool full = IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (mode.FullScreen != full) ToggleBorderlessWindowed();
+        if (!mode.FullScreen && (GetScreenWidth() != mode.Width || GetScreenHeight() != mode.Height)) SetWindowSize(mode.Width, mode.Height);
+        if (mode.VSync) SetWindowState(ConfigFlags.VSyncHint); else ClearWindowState(ConfigFlags.VSyncHint);
+        if (mode.Multisampling != Multisampled && !msaaNoteWritten)
+        {
+            log.Write($"Multisampling {(mode.Multisampling ? "on" : "off")} from the next start");
+            msaaNoteWritten = true;
+        }
+    }
+
+    private bool msaaNoteWritten;
+
     public void SetPointerVisible(bool visible) { if (visible) ShowCursor(); else HideCursor(); }
 
     /// <summary>Before the simulation: window keys and the input devices.</summary>
@@ -98,6 +122,7 @@ internal sealed class Window : IDisposable
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         input.Poll(runtime.Input.Feed, Height);
+        gamepad.Poll(runtime.Input.Feed);
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
     }

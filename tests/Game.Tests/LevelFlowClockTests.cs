@@ -166,7 +166,7 @@ public class LevelFlowClockTests : IDisposable
     {
         using var level = new LevelFlowLevel(4, handset: handset);
         level.Step();
-        level.Game.TapKey(Key.Escape);
+        level.Game.TapKey(Key.Backspace);
         level.Step();
         Assert.Equal(leaves ? 0 : 4, level.Runtime.Scenes.ActiveIndex);
     }
@@ -178,7 +178,7 @@ public class LevelFlowClockTests : IDisposable
         level.Controller.Enabled = true;
         level.Step();
         level.Controller.btnPause();
-        level.Game.TapKey(Key.Escape);
+        level.Game.TapKey(Key.Backspace);
         level.Step();
         Assert.Equal(0, level.Runtime.Scenes.ActiveIndex);
         level.Step(30);

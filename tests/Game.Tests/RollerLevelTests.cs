@@ -19,6 +19,7 @@ public class RollerLevelTests
     [InlineData(AutopilotSteering.Arrows)]
     [InlineData(AutopilotSteering.Wheel)]
     [InlineData(AutopilotSteering.Tilt)]
+    [InlineData(AutopilotSteering.Gamepad)]
     public void TheAutopilotRollsTenHeapsFlatInsideTheTimeLimitAndOpensLevelThree(AutopilotSteering steering)
     {
         ClassLevelState.ResetAll();

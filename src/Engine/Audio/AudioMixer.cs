@@ -40,11 +40,24 @@ public sealed class AudioMixer
     public int OutputRate { get; }
     public int VoiceCount => voices.Count;
     public float MasterVolume { get; private set; } = 1f;
+    private float musicVolume = 1f, effectsVolume = 1f;
+
+    /// <summary>What a source plays at before the master volume: its own volume times its kind's.</summary>
+    private float GainOf(AudioSource src) => src.Mute ? 0f : src.Volume * (src.IsMusic ? musicVolume : effectsVolume);
+
+    /// <summary>The gain the source's own clip plays at now, master volume included (0 when it has no voice).</summary>
+    public float GainFor(AudioSource src)
+    {
+        foreach (var v in voices) if (v.Source == src && v.OneShotId == 0 && !v.Done) return v.Gain * MasterVolume;
+        return 0f;
+    }
 
     /// <summary>Takes over the sources' state; call once a frame.</summary>
     public void Sync(AudioSystem audio)
     {
         MasterVolume = audio.MasterVolume;
+        musicVolume = audio.MusicVolume;
+        effectsVolume = audio.EffectsVolume;
         foreach (var v in voices) v.Seen = false;
         var sources = audio.Sources;
         for (int s = 0; s < sources.Count; s++)
@@ -58,7 +71,7 @@ public sealed class AudioMixer
                 if (shot.Id <= lastOneShotId) continue;
                 var v = NewVoice(src, shot.Clip);
                 v.OneShotId = shot.Id;
-                v.Gain = v.AppliedGain = src.Mute ? 0f : src.Volume * shot.Volume;
+                v.Gain = v.AppliedGain = GainOf(src) * shot.Volume;
                 v.Pitch = src.Pitch;
                 v.StopCount = src.StopCount;
             }
@@ -96,9 +109,9 @@ public sealed class AudioMixer
             main.PlayCount = src.PlayCount;
             main.StopCount = src.StopCount;
             main.Cursor = src.Time * clip.SampleRate;
-            main.AppliedGain = src.Mute ? 0f : src.Volume;
+            main.AppliedGain = GainOf(src);
         }
-        main.Gain = src.Mute ? 0f : src.Volume;
+        main.Gain = GainOf(src);
         main.Pitch = src.Pitch;
         main.Loop = src.Loop;
         main.Paused = src.IsPaused;

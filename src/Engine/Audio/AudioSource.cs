@@ -34,6 +34,8 @@ public sealed class AudioSource : Component
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Silent but still playing.</summary>
     public bool Mute { get; set; }
+    /// <summary>Music follows the music volume; every other source the effects volume.</summary>
+    public bool IsMusic { get; set; }
 
     /// <summary>Counts the calls to Play, so the device knows a clip started over.</summary>
     public int PlayCount { get; private set; }

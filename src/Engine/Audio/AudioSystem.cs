@@ -10,7 +10,14 @@ public sealed class AudioSystem
 
     internal AudioSystem(GameRuntime runtime) => this.runtime = runtime;
 
-    public float MasterVolume { get => masterVolume; set => masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f; }
+    public float MasterVolume { get => masterVolume; set => masterVolume = Volume(value); }
+    /// <summary>The volume of the sources marked as music, 0 to 1.</summary>
+    public float MusicVolume { get => musicVolume; set => musicVolume = Volume(value); }
+    /// <summary>The volume of every other source (engines, effects), 0 to 1.</summary>
+    public float EffectsVolume { get => effectsVolume; set => effectsVolume = Volume(value); }
+    private float musicVolume = 1f, effectsVolume = 1f;
+
+    private static float Volume(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 
     /// <summary>The enabled sources on active objects, playing or not.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;

@@ -13,6 +13,10 @@ public sealed class InputState
     private readonly HashSet<Key> keysDown = new();
     private readonly HashSet<Key> keysUp = new();
     private readonly List<Touch> touches = new();
+    private readonly HashSet<GamepadButton> buttonsHeld = new();
+    private readonly HashSet<GamepadButton> buttonsDown = new();
+    private readonly float[] axes = new float[AxisCount];
+    internal const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
 
     public InputFeed Feed { get; } = new();
 
@@ -33,6 +37,13 @@ public sealed class InputState
     public bool GetKey(Key key) => keysHeld.Contains(key);
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
     public bool GetKeyUp(Key key) => keysUp.Contains(key);
+
+    /// <summary>Whether a gamepad is connected this frame.</summary>
+    public bool GamepadConnected { get; private set; }
+    public bool GetButton(GamepadButton button) => buttonsHeld.Contains(button);
+    public bool GetButtonDown(GamepadButton button) => buttonsDown.Contains(button);
+    /// <summary>A gamepad axis this frame (0 without a gamepad).</summary>
+    public float GetAxis(GamepadAxis axis) => axes[(int)axis];
 
     /// <summary>The handset back key (Escape on the desktop).</summary>
     public bool BackKeyDown => GetKeyDown(Key.Escape);
@@ -56,6 +67,14 @@ public sealed class InputState
         foreach (var k in f.KeysHeldNow) keysHeld.Add(k);
         f.KeyPresses.Clear();
         f.KeyReleases.Clear();
+
+        buttonsDown.Clear();
+        foreach (var b in f.ButtonPresses) buttonsDown.Add(b);
+        f.ButtonPresses.Clear();
+        buttonsHeld.Clear();
+        foreach (var b in f.ButtonsHeldNow) buttonsHeld.Add(b);
+        Array.Copy(f.AxesNow, axes, AxisCount);
+        GamepadConnected = f.GamepadConnected;
 
         touches.Clear();
         bool primarySeen = false;
@@ -123,6 +142,10 @@ public sealed class InputFeed
     internal readonly HashSet<Key> KeysHeldNow = new();
     internal readonly List<Key> KeyPresses = new();
     internal readonly List<Key> KeyReleases = new();
+    internal readonly HashSet<GamepadButton> ButtonsHeldNow = new();
+    internal readonly List<GamepadButton> ButtonPresses = new();
+    internal readonly float[] AxesNow = new float[InputState.AxisCount];
+    internal bool GamepadConnected;
     internal float ScrollSinceLatch;
     internal Vector3 TiltNow = new(0, 0, -1);
 
@@ -172,6 +195,35 @@ public sealed class InputFeed
     {
         KeyPresses.Add(key);
         KeyReleases.Add(key);
+    }
+
+    public void PressButton(GamepadButton button)
+    {
+        GamepadConnected = true;
+        if (ButtonsHeldNow.Add(button)) ButtonPresses.Add(button);
+    }
+
+    public void ReleaseButton(GamepadButton button) => ButtonsHeldNow.Remove(button);
+
+    /// <summary>A button press and release, both seen by the next frame.</summary>
+    public void TapButton(GamepadButton button)
+    {
+        GamepadConnected = true;
+        ButtonPresses.Add(button);
+    }
+
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        GamepadConnected = true;
+        AxesNow[(int)axis] = value;
+    }
+
+    /// <summary>The gamepad went away: its buttons are let go and its axes rest.</summary>
+    public void DisconnectGamepad()
+    {
+        GamepadConnected = false;
+        ButtonsHeldNow.Clear();
+        Array.Clear(AxesNow);
     }
 
     public void Scroll(float amount) => ScrollSinceLatch += amount;

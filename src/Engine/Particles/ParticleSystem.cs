@@ -185,6 +185,8 @@ public sealed class ParticleSystem : Component
 
     private void RunEmission(float dt)
     {
+        // The player's particle density thins the steady emission; bursts stay whole.
+        double density = SceneObject.Runtime?.Particles.Density ?? 1f;
         double before = cycleTime;
         double after = before + dt;
         double duration = Math.Max(1e-3, Duration);
@@ -198,7 +200,7 @@ public sealed class ParticleSystem : Component
             else
             {
                 // The last cycle's rate emission still counts up to its end.
-                emitDebt += EmissionRate * (duration - before);
+                emitDebt += EmissionRate * density * (duration - before);
                 EmitDebt();
                 emitting = false;
                 cycleTime = duration;
@@ -206,7 +208,7 @@ public sealed class ParticleSystem : Component
             }
         }
         cycleTime = after;
-        emitDebt += EmissionRate * (double)dt;
+        emitDebt += EmissionRate * density * (double)dt;
         EmitDebt();
     }
 

@@ -10,6 +10,10 @@ public sealed class ParticleSystems
 
     internal ParticleSystems(GameRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>The share of the steady emission that is made, 0.1 to 1 (the player's particle density).</summary>
+    public float Density { get => density; set => density = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f; }
+    private float density = 1f;
+
     /// <summary>The enabled systems on active objects (for the renderer).</summary>
     public IReadOnlyList<ParticleSystem> Active => systems;
 

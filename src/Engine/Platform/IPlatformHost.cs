@@ -8,4 +8,6 @@ public interface IPlatformHost
     void Quit();
     void SetPointerVisible(bool visible);
     void Vibrate();
+    /// <summary>Puts the window into the mode the player chose (hosts without a window ignore it).</summary>
+    void SetDisplayMode(DisplayMode mode) { }
 }

@@ -43,6 +43,16 @@ public sealed class PlatformServices
     /// <summary>True when the game runs as on a handset (back key, exit dialog and vibration work).</summary>
     public bool IsHandset { get; set; }
     public bool QuitRequested { get; private set; }
+    /// <summary>The display mode last asked for (null until the game asks).</summary>
+    public DisplayMode? Display { get; private set; }
+
+    /// <summary>Asks the host to show the window in that mode.</summary>
+    public void SetDisplayMode(DisplayMode mode)
+    {
+        Display = mode;
+        host?.SetDisplayMode(mode);
+    }
+
     public int VibrationCount { get; private set; }
     public NativePlugins Plugins { get; } = new();
     public List<string> OpenedUrls { get; } = new();

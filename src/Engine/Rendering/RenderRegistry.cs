@@ -23,6 +23,9 @@ public sealed class RenderRegistry
 
     public Color AmbientLight { get; set; } = new(0.45f, 0.45f, 0.5f);
     public bool FogEnabled { get; set; } = true;
+    /// <summary>The player's choice: with false no scene shows fog, whatever its look asks for.</summary>
+    public bool FogAllowed { get; set; } = true;
+    public bool FogShown => FogEnabled && FogAllowed;
     public Color FogColor { get; set; } = new(0.75f, 0.85f, 0.95f);
     public float FogStart { get; set; } = 150f;
     public float FogEnd { get; set; } = 900f;

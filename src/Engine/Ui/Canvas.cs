@@ -14,6 +14,8 @@ public sealed class Canvas : Component
     public float MatchWidthOrHeight { get; set; } = 0.5f;
     /// <summary>Canvases with a higher order draw over (and take presses before) lower ones.</summary>
     public int SortOrder { get; set; }
+    /// <summary>Whether the player's interface scale applies to this canvas (the heads-up display; menus keep their size so they fit).</summary>
+    public bool FollowsInterfaceScale { get; set; }
 
     /// <summary>Order in which canvases went live; breaks ties of equal sort order.</summary>
     internal long EnableSerial;

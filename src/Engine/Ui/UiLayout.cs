@@ -76,7 +76,8 @@ public readonly record struct LayoutSpace(Vector2 Scale, Vector2 Offset)
     /// <summary>The canvas's space and its own rectangle (the whole screen in canvas units).</summary>
     public static LayoutSpace ForCanvas(Canvas canvas, int w, int h, out Rect rect)
     {
-        float k = canvas.ScaleFor(w, h);
+        // The player's interface scale makes every element bigger; the canvas's rectangle shrinks in step, so anchored pieces reflow.
+        float k = canvas.ScaleFor(w, h) * (canvas.FollowsInterfaceScale ? canvas.SceneObject.Runtime?.Ui.InterfaceScale ?? 1f : 1f);
         rect = new Rect(0, 0, w / k, h / k);
         return new LayoutSpace(new Vector2(k, k), Vector2.Zero);
     }

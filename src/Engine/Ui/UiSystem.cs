@@ -29,6 +29,10 @@ public sealed class UiSystem
 
     /// <summary>Canvases that are enabled on active objects, in the order they went live.</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
+
+    /// <summary>The player's interface scale over every canvas (1 is the layout's own size).</summary>
+    public float InterfaceScale { get => interfaceScale; set => interfaceScale = float.IsFinite(value) && value > 0 ? value : 1f; }
+    private float interfaceScale = 1f;
     internal List<Canvas> CanvasList => canvases;
 
     /// <summary>The layout the last input pass worked on (the runtime's screen size).</summary>

@@ -163,6 +163,9 @@ public sealed class AutopilotPlayer
 
     public void Release(int pointerId) => Feed.ReleasePointer(pointerId);
 
+    /// <summary>Moves a gamepad stick or trigger, as the window feeds a real one.</summary>
+    public void Axis(GamepadAxis axis, float value) => Feed.SetAxis(axis, value);
+
     public bool IsHeld(int pointerId) => Feed.IsPointerHeld(pointerId);
 
     /// <summary>Holds a key while <paramref name="down"/> is true, releases it otherwise.</summary>

@@ -4,4 +4,4 @@ namespace Groundwork.Game.autopilot;
 /// How the scripted player steers a vehicle: the arrow keys (the default), the on-screen steering
 /// wheel held with a finger, or the handset's tilt (on the desktop: leaning it with Q and E).
 /// </summary>
-public enum AutopilotSteering { Arrows, Wheel, Tilt }
+public enum AutopilotSteering { Arrows, Wheel, Tilt, Gamepad }

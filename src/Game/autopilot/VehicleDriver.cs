@@ -52,8 +52,8 @@ public sealed class VehicleDriver
     public void Coast()
     {
         Observe();
-        p.Release(AutopilotPlayer.PedalPointer);
-        p.Release(AutopilotPlayer.SecondPedalPointer);
+        Gas(false);
+        Brake(false);
         Straighten();
     }
 
@@ -61,11 +61,10 @@ public sealed class VehicleDriver
     public bool Stop()
     {
         Observe();
-        p.Release(AutopilotPlayer.PedalPointer);
+        Gas(false);
         Straighten();
         bool rolling = ForwardSpeed > 0.25f;
-        if (rolling) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
-        else p.Release(AutopilotPlayer.SecondPedalPointer);
+        Brake(rolling);
         return Speed < 0.25f;
     }
 
@@ -116,11 +115,26 @@ public sealed class VehicleDriver
 
     private void Pedals(bool forward)
     {
-        if (forward) { p.Release(AutopilotPlayer.SecondPedalPointer); if (!p.IsHeld(AutopilotPlayer.PedalPointer)) p.Hold(gas, AutopilotPlayer.PedalPointer); }
-        else p.Release(AutopilotPlayer.PedalPointer);
+        if (forward) Brake(false);
+        Gas(forward);
         gasHeld = forward;
-        if (!forward && reverseSeconds > 0) { if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer); }
-        else if (!forward) p.Release(AutopilotPlayer.SecondPedalPointer);
+        if (!forward) Brake(reverseSeconds > 0);
+    }
+
+    /// <summary>The gas: a finger on its pedal, or the right trigger of a gamepad.</summary>
+    private void Gas(bool on)
+    {
+        if (p.Steering == AutopilotSteering.Gamepad) { p.Axis(GamepadAxis.RightTrigger, on ? 1f : 0f); return; }
+        if (!on) p.Release(AutopilotPlayer.PedalPointer);
+        else if (!p.IsHeld(AutopilotPlayer.PedalPointer)) p.Hold(gas, AutopilotPlayer.PedalPointer);
+    }
+
+    /// <summary>The brake (reverse once stopped): a finger on its pedal, or the left trigger.</summary>
+    private void Brake(bool on)
+    {
+        if (p.Steering == AutopilotSteering.Gamepad) { p.Axis(GamepadAxis.LeftTrigger, on ? 1f : 0f); return; }
+        if (!on) p.Release(AutopilotPlayer.SecondPedalPointer);
+        else if (!p.IsHeld(AutopilotPlayer.SecondPedalPointer)) p.Hold(brake, AutopilotPlayer.SecondPedalPointer);
     }
 
     private void Steer(float error)
@@ -131,6 +145,10 @@ public sealed class VehicleDriver
                 // A finger on the wheel, further out the more the nose is off.
                 var wheel = p.Find(SteeringWheel)?.GetComponent<UiSlider>();
                 if (wheel != null) p.HoldSlider(wheel, 0.5f + Math.Clamp(error / 40f, -0.5f, 0.5f), AutopilotPlayer.WheelPointer);
+                break;
+            case AutopilotSteering.Gamepad:
+                // The left stick, further over the more the nose is off.
+                p.Axis(GamepadAxis.LeftX, Math.Clamp(error / 20f, -1f, 1f));
                 break;
             case AutopilotSteering.Tilt:
                 p.Key(TiltRight, error > 3f);
@@ -151,6 +169,7 @@ public sealed class VehicleDriver
         p.Key(TiltLeft, false);
         p.Key(TiltRight, false);
         p.Release(AutopilotPlayer.WheelPointer);
+        if (p.Steering == AutopilotSteering.Gamepad) p.Axis(GamepadAxis.LeftX, 0f);
     }
 
     public const string SteeringWheel = "SteeringWheel";
@@ -164,6 +183,8 @@ public sealed class VehicleDriver
     public static IEnumerator PickSteering(AutopilotPlayer p)
     {
         if (p.Steering == AutopilotSteering.Arrows) yield break;
+        // A gamepad needs no choice: its stick steers whatever the screen shows.
+        if (p.Steering == AutopilotSteering.Gamepad) { p.Log("steering with " + p.Steering); yield break; }
         bool wheel = p.Steering == AutopilotSteering.Wheel;
         string choice = wheel ? "carsteer" : "cartilt";
         var settings = p.Find("settings");

@@ -52,6 +52,8 @@ public static class GameBuildList
         var list = new List<SceneDefinition>();
         foreach (var name in Names)
             list.Add(builders.TryGetValue(name, out var b) ? new SceneDefinition(name, b) : SceneDefinition.Reserved(name));
+        // After every scene that a level table counts, so no index moves; the sandbox stays last.
+        list.Add(new SceneDefinition(levelflow.SceneNames.Settings, scenes.SettingsScene.Build));
         list.Add(new SceneDefinition("sandbox", scenes.SandboxScene.Build));
         return new BuildList(list);
     }

@@ -85,6 +85,12 @@ public class excavatorselectionscript : Component
             if (prices != null) prices.Text = " ";
         }
 
+        // Keys and a gamepad work as the arrows and the select button.
+        var input = rt.Input;
+        if ((input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DpadRight)) && exnumber < 2) exnumber++;
+        if ((input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DpadLeft)) && exnumber > 1) exnumber--;
+        if ((input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A)) && sel) { rt.Scenes.Load(rt.Scenes.ActiveIndex + 1); return; }
+
         var cam = rt.FindWithTag("MainCamera")?.GetComponent<Camera>();
         if (cam == null) return;
         if (!rt.Physics.Raycast(cam.ScreenPointToRay(rt.Input.PointerPosition), out var hit) || !rt.Input.PointerDown) return;

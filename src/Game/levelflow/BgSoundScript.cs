@@ -17,5 +17,7 @@ public class BgSoundScript : Component
             }
         }
         Runtime.KeepAcrossLoads(SceneObject);
+        var music = GetComponent<AudioSource>();
+        if (music != null) music.IsMusic = true;
     }
 }

@@ -142,6 +142,22 @@ public partial class GameDialogs : Component
         scenes.Load(SceneNames.LevelSelection);
     }
 
+    /// <summary>The settings screen over the pause panel; closing it brings the pause panel back.</summary>
+    public SceneObject? settingsScreen;
+
+    public void Btn_Settings()
+    {
+        if (settingsScreen == null) return;
+        paused?.SetActive(false);
+        settingsScreen.SetActive(true);
+    }
+
+    /// <summary>The settings screen closed: the level is still paused.</summary>
+    public void SettingsClosed()
+    {
+        if (TimeController.isGamePaused) paused?.SetActive(true);
+    }
+
     public void Btn_Resume()
     {
         Dia_Paused(false);

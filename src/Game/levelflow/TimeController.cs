@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
+using Groundwork.Game.platform.settings;
 
 namespace Groundwork.Game.levelflow;
 
@@ -93,6 +95,11 @@ public partial class TimeController : Component
             timeToCompleteLevel = 0;
         }
 
+        // The player's steering from the settings, asked of the vehicle as the heads-up choices do.
+        var steering = GameSettings.For(Runtime).SteeringMode;
+        controlltilt = steering == GameSettings.Steering.Tilt;
+        controllsteer = steering == GameSettings.Steering.Wheel;
+
         isTimeOver = false;
         isGamePaused = false;
         isDroping = false;
@@ -119,7 +126,9 @@ public partial class TimeController : Component
         int reward = index - FirstRewardScene;
         if (cash != null && reward >= 0 && reward < RewardTexts.Length) cash.Text = RewardTexts[reward];
 
-        if (rt.Input.BackKeyUp && rt.Platform.IsHandset) rt.Scenes.Load(0);
+        // In a level Escape pauses, as desktop games do; the handset's back key has a key of its own.
+        if (rt.Input.GetKeyUp(ControlBindings.For(rt).KeyOf(GameAction.Back)) && rt.Platform.IsHandset) rt.Scenes.Load(0);
+        else if (rt.Input.GetKeyDown(ControlBindings.For(rt).KeyOf(GameAction.Pause))) TogglePause();
 
         TapTest();
         Countdown();
@@ -213,6 +222,17 @@ public partial class TimeController : Component
         GetComponent<GameDialogs>()?.Dia_Paused(true);
         isGamePaused = true;
         Runtime.Time.TimeScale = 0;
+    }
+
+    /// <summary>The pause key: opens the pause panel, or closes it when it is up; a result panel stays.</summary>
+    private void TogglePause()
+    {
+        // The settings screen over the pause panel takes the key itself.
+        var settings = GameSettings.For(Runtime);
+        if (settings.ScreenOpen || settings.ScreenClosedFrame == Runtime.Time.FrameCount) return;
+        var dialogs = GetComponent<GameDialogs>();
+        if (dialogs?.paused is { ActiveSelf: true }) dialogs.Btn_Resume();
+        else if (!isGamePaused && !isTimeOver) btnPause();
     }
 
     public void leftView()

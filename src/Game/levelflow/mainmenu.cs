@@ -9,6 +9,8 @@ public class mainmenu : Component
     /// <summary>The exit confirmation panel.</summary>
     public SceneObject? ExitDailog;
     public Ray ray;
+
+    public void Settings() => Runtime.Scenes.Load(SceneNames.Settings);
     public RaycastHit hit;
 
     protected override void Update()

@@ -59,5 +59,12 @@ public sealed class AdvertisingSdk
             sdk.calls.Add(new AdvertisingCall("Partner." + nameof(GrantConsent)));
             sdk.ConsentGranted = true;
         }
+
+        /// <summary>Takes back the consent given earlier (the player changed the answer).</summary>
+        public void RevokeConsent()
+        {
+            sdk.calls.Add(new AdvertisingCall("Partner." + nameof(RevokeConsent)));
+            sdk.ConsentGranted = false;
+        }
     }
 }

@@ -11,5 +11,8 @@ public static class GamePlatform
         BuildSettings.Install(runtime, buildSettingsPath);
         ExitDialogPlugin.Register(runtime);
         SaveWarning.Install(runtime);
+        // The player's settings apply from the first frame on.
+        settings.GameSettings.For(runtime);
+        controls.ControlBindings.For(runtime);
     }
 }

@@ -26,12 +26,14 @@ public class gdprdialog : Component
         sdk.Partner.GrantConsent();
         Runtime.Prefs.SetInt(SavedKeys.Gdpr, 1);
         Runtime.Log.Write("IACCEPT");
+        Groundwork.Game.platform.settings.GameSettings.For(Runtime).RecordConsent(true);
         gdprscence?.SetActive(false);
     }
 
     public void rejectiongdp()
     {
         Runtime.Prefs.SetInt(SavedKeys.Gdpr, 1);
+        Groundwork.Game.platform.settings.GameSettings.For(Runtime).RecordConsent(false);
         gdprscence?.SetActive(false);
     }
 

@@ -1,11 +1,12 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 using Groundwork.Game.building;
 
 namespace Groundwork.Game.content.prefabs;
 
 /// <summary>
-/// The crane's keys beside its on-screen controls: R and F raise and lower the hook, E and Q push the
-/// arm out and draw it in, while the sliders are on screen; X works the stabiliser button while it is
+/// The crane's keys beside its on-screen controls: the rope keys (R and F) raise and lower the hook, the arm keys
+/// (E and Q) push the arm out and draw it in, while the sliders are on screen; X works the stabiliser button while it is
 /// on screen. A held key moves its slider at a steady rate, as a drag would.
 /// </summary>
 public sealed class CraneKeys : Component
@@ -20,10 +21,11 @@ public sealed class CraneKeys : Component
     protected override void Update()
     {
         var input = Runtime.Input;
+        var keys = ControlBindings.For(Runtime);
         float dt = Runtime.Time.DeltaTime;
-        Nudge(Rope, input.GetKey(Key.F), input.GetKey(Key.R), RopeRate * dt);
-        Nudge(Arm, input.GetKey(Key.E), input.GetKey(Key.Q), ArmRate * dt);
-        if (input.GetKeyDown(Key.X) && StabiliserButton is { ActiveInHierarchy: true } && Stabiliser != null) Stabiliser.dropWait();
+        Nudge(Rope, keys.Held(input, GameAction.RopeDown), keys.Held(input, GameAction.RopeUp), RopeRate * dt);
+        Nudge(Arm, keys.Held(input, GameAction.ArmRight), keys.Held(input, GameAction.ArmLeft), ArmRate * dt);
+        if (keys.Pressed(input, GameAction.Stabilise) && StabiliserButton is { ActiveInHierarchy: true } && Stabiliser != null) Stabiliser.dropWait();
     }
 
     /// <summary>Raises the slider's value with <paramref name="more"/> and lowers it with <paramref name="less"/>.</summary>

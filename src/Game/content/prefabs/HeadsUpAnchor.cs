@@ -18,6 +18,8 @@ public sealed class HeadsUpAnchor : Component
     public const float DepthPx = 100f;
 
     private int placedWidth, placedHeight;
+    private float placedScale;
+    private Vector3? ownScale;
 
     protected override void OnEnable() => Place();
     protected override void Start() => Place();
@@ -25,7 +27,7 @@ public sealed class HeadsUpAnchor : Component
     protected override void Update()
     {
         var s = Runtime.Screen;
-        if (s.Width != placedWidth || s.Height != placedHeight) Place();
+        if (s.Width != placedWidth || s.Height != placedHeight || Runtime.Ui.InterfaceScale != placedScale) Place();
     }
 
     private void Place()
@@ -33,10 +35,19 @@ public sealed class HeadsUpAnchor : Component
         var s = Runtime.Screen;
         placedWidth = s.Width;
         placedHeight = s.Height;
+        // The player's interface scale grows the button and its distance from its corner alike.
+        float k = placedScale = Runtime.Ui.InterfaceScale;
+        // At 100 % the button's own scale is left alone (its looks may animate it).
+        if (k != 1f || ownScale != null)
+        {
+            ownScale ??= Transform.LocalScale;
+            Transform.LocalScale = ownScale.Value * k;
+            if (k == 1f) ownScale = null;
+        }
         float halfHeight = LevelPrefab.HeadsUpHalfHeight;
         float aspect = s.Height > 0 ? (float)s.Width / s.Height : 16f / 9f;
-        float x = (Anchor.X - 0.5f) * 2 * halfHeight * aspect + Offset.X;
-        float y = (Anchor.Y - 0.5f) * 2 * halfHeight + Offset.Y;
+        float x = (Anchor.X - 0.5f) * 2 * halfHeight * aspect + Offset.X * k;
+        float y = (Anchor.Y - 0.5f) * 2 * halfHeight + Offset.Y * k;
         Transform.LocalPosition = new Vector3(x, y, DepthPx) * LevelPrefab.Px;
     }
 }

@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 
 namespace Groundwork.Game.content.prefabs;
 
@@ -14,6 +15,8 @@ public sealed class HeadsUpButton : Component
     public string Message { get; set; } = "";
     /// <summary>A key that presses the button too, for players at a keyboard.</summary>
     public Key? Shortcut { get; set; }
+    /// <summary>The action whose key or gamepad button presses the button (it follows the player's bindings).</summary>
+    public GameAction? Action { get; set; }
     private int shownOnFrame = -1;
 
     // A face shown by its twin's key press in this very frame must not take the same press back.
@@ -22,7 +25,8 @@ public sealed class HeadsUpButton : Component
     protected override void Update()
     {
         var rt = Runtime;
-        if (Shortcut is { } key && rt.Input.GetKeyDown(key) && rt.Time.FrameCount != shownOnFrame && Receiver != null && Message.Length > 0) { Receiver.SendMessage(Message); return; }
+        bool shortcut = (Shortcut is { } key && rt.Input.GetKeyDown(key)) || (Action is { } a && ControlBindings.For(rt).Pressed(rt.Input, a));
+        if (shortcut && rt.Time.FrameCount != shownOnFrame && Receiver != null && Message.Length > 0) { Receiver.SendMessage(Message); return; }
         if (!rt.Input.PointerDown || Camera == null || Receiver == null || Message.Length == 0) return;
         // The interface is drawn over the heads-up buttons: a press on a panel is the panel's.
         if (rt.Ui.IsPointerOverUi()) return;

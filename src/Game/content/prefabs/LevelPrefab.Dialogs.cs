@@ -50,6 +50,11 @@ public static partial class LevelPrefab
         dialogs.timesup = Panel("timesup", "TIME'S UP", HudKit.Warn, "The clock ran out before the job was done.", menu, restart);
         dialogs.gameover = Panel("gameover", "GAME OVER", HudKit.Bad, "No lives left.", menu, restart);
         dialogs.paused = Panel("paused", "PAUSED", Color.White, "The clock is stopped.", menu, restart, resume);
+        buttons["paused/settings"] = HudKit.IconLabelButton(dialogs.paused, "settings", Icon.Gear, "SETTINGS", HudKit.TopRight, new Vector2(-16, -20),
+            new Vector2(170, 48), HudKit.Calm, () => Send(nameof(GameDialogs.Btn_Settings)), 20);
+        var settingsScreen = SettingsPanel.Build(scene, () => Send(nameof(GameDialogs.SettingsClosed)));
+        settingsScreen.SceneObject.SetActive(false);
+        dialogs.settingsScreen = settingsScreen.SceneObject;
 
         var info = HudKit.Panel(canvas, "dailog", HudKit.Center, Vector2.Zero, new Vector2(720, 420), HudKit.PanelColor);
         HudKit.Panel(info, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(720, 10), HudKit.PanelEdge, ImageShape.Rectangle);
@@ -67,6 +72,7 @@ public static partial class LevelPrefab
         dialogs.loading = loading;
 
         backdrop.SetActive(false);
+        MenuFocus.On(canvas);
         return canvas;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 using Groundwork.Game.levelflow;
 
 namespace Groundwork.Game.content.prefabs;
@@ -53,8 +54,8 @@ public static partial class LevelPrefab
             water = Anchored(scene, rig, "btnWater", ScreenTopRight, new Vector2(-58, nextY));
             var on = RoundButton(scene, water, "btnOn", null, "", "WATER ON (Q)", HudKit.Calm, null, Vector2.Zero, picture: GamePictures.WaterDrop);
             var off = RoundButton(scene, water, "btnOff", null, "", "WATER OFF (Q)", HudKit.Bad, null, Vector2.Zero, picture: GamePictures.WaterDrop);
-            Bind(on, hudCamera, mainCamera, nameof(TimeController.onWater)).Shortcut = Key.Q;
-            Bind(off, hudCamera, mainCamera, nameof(TimeController.offWater)).Shortcut = Key.Q;
+            Bind(on, hudCamera, mainCamera, nameof(TimeController.onWater)).Action = GameAction.Water;
+            Bind(off, hudCamera, mainCamera, nameof(TimeController.offWater)).Action = GameAction.Water;
             off.SetActive(false);
             controller.btnOn = dialogs.btnOn = on;
             controller.btnOff = dialogs.btnOff = off;
@@ -65,7 +66,7 @@ public static partial class LevelPrefab
         if (setup.HasDumper)
         {
             tip = RoundButton(scene, rig, "btnTip", null, "", "TIP / LOWER (T)", HudKit.Warn, ScreenTopRight, new Vector2(-58, nextY), picture: GamePictures.TipArrow);
-            Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud)).Shortcut = Key.T;
+            Bind(tip, hudCamera, mainCamera, nameof(TimeController.dropMud)).Action = GameAction.Tip;
         }
 
         // Top left, under the clock: the level's reward and the player's cash, on a dark chip.

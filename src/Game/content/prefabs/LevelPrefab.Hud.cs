@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 using Groundwork.Game.levelflow;
 using Groundwork.Game.platform;
 
@@ -20,6 +21,7 @@ public static partial class LevelPrefab
     {
         _ = setup;
         var canvas = HudKit.Canvas(scene, "HUD Canvas", 0);
+        canvas.GetComponent<Canvas>()!.FollowsInterfaceScale = true;
 
         timeGroup = HudKit.Panel(canvas, "timegame", HudKit.TopLeft, new Vector2(20, -20), new Vector2(230, 70), HudKit.Chip);
         var timeLabel = HudKit.Text(timeGroup, "TimeLabel", "TIME LEFT", 16, HudKit.TopLeft, new Vector2(16, -6), new Vector2(160, 22),
@@ -91,17 +93,17 @@ public static partial class LevelPrefab
         controls.Wheel = wheel;
         controls.Display = display;
         controls.Chase = chase;
-        controls.Pedals = new[] { Pedal(gas, Key.Up, Key.W), Pedal(brake, Key.Down, Key.S) };
+        controls.Pedals = new[] { Pedal(gas, GameAction.Throttle), Pedal(brake, GameAction.Brake) };
         if (vehicle != null) controls.HandTo(vehicle);
         return new PedalParts(root, controls, gas, brake, handbrake, left, right, wheel);
     }
 
     /// <summary>Publishes the held-pedal flag that the wheel spinners read.</summary>
-    private static PedalControl Pedal(UiButton button, params Key[] keys)
+    private static PedalControl Pedal(UiButton button, GameAction action)
     {
         var p = button.SceneObject.AddComponent<PedalControl>();
         p.Pedal = button;
-        p.Keys = keys;
+        p.Action = action;
         return p;
     }
 

@@ -118,6 +118,7 @@ public static class LevelSelectionScene
             new Vector2(900, 40), new Color(0.8f, 0.84f, 0.9f));
         loading.SetActive(false);
 
+        MenuFocus.On(canvas);
         var click = canvas.AddComponent<AudioSource>();
         click.PlayOnAwake = false;
         selection.bsound = ClickSound.Value;

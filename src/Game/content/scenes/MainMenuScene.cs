@@ -85,6 +85,9 @@ public static class MainMenuScene
                 color, () => Send(handler), 26);
         }
 
+        HudKit.IconLabelButton(column, "Settings", Icon.Gear, "SETTINGS", HudKit.TopLeft, new Vector2(0, -116 - 2 * 86), new Vector2(470, 72),
+            HudKit.Calm, () => Send(nameof(mainmenu.Settings)), 26);
+
         // The exit confirmation over a dimmed screen.
         var exit = HudKit.Fill(canvas, "ExitDailog");
         HudKit.Image(exit, new Color(0, 0, 0, 0.6f), ImageShape.Rectangle);
@@ -100,6 +103,7 @@ public static class MainMenuScene
         exit.SetActive(false);
         menu.ExitDailog = exit;
 
+        MenuFocus.On(canvas);
         PromotionPanels.BuildMainMenu(scene);
     }
 }

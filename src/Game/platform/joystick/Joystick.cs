@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 
 namespace Groundwork.Game.platform.joystick;
 
@@ -109,11 +110,19 @@ public sealed class Joystick : Component
     {
         if (keys == JoystickKeys.None) return Vector2.Zero;
         var input = Runtime.Input;
+        var bindings = ControlBindings.For(Runtime);
+        // The main keys are the arrows, the second ones the letters; the gamepad's right stick goes with the arrows.
         bool arrows = keys != JoystickKeys.Wasd, wasd = keys != JoystickKeys.Arrows;
-        bool Held(Key arrow, Key letter) => (arrows && input.GetKey(arrow)) || (wasd && input.GetKey(letter));
+        float Held(GameAction a)
+        {
+            if ((arrows && input.GetKey(bindings.KeyOf(a))) || (wasd && input.GetKey(bindings.SecondKeyOf(a)))) return 1f;
+            if (!arrows || ControlBindings.Default(a).Axis is not { } axis) return 0f;
+            float v = input.GetAxis(axis) * ControlBindings.Default(a).AxisSign;
+            return v > ControlBindings.DeadZone ? MathF.Min(1f, v) : 0f;
+        }
         return new Vector2(
-            (Held(Key.Right, Key.D) ? 1f : 0f) - (Held(Key.Left, Key.A) ? 1f : 0f),
-            (Held(Key.Up, Key.W) ? 1f : 0f) - (Held(Key.Down, Key.S) ? 1f : 0f));
+            Held(GameAction.JoystickRight) - Held(GameAction.JoystickLeft),
+            Held(GameAction.JoystickUp) - Held(GameAction.JoystickDown));
     }
 
     protected override void OnDisable() => Release();

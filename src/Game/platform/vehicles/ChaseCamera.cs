@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.platform.settings;
 
 namespace Groundwork.Game.platform;
 
@@ -43,6 +44,10 @@ public sealed class ChaseCamera : Component
     {
         if (Target == null || Target.SceneObject.IsDestroyed) return;
         float dt = Runtime.Time.DeltaTime;
+        // The player's offsets from the settings come on top of the vehicle's own distance and height.
+        var settings = GameSettings.For(Runtime);
+        float distance = MathF.Max(1f, Distance + settings.CameraDistanceOffset);
+        float height = Height + settings.CameraHeightOffset;
         var fwd = Target.Forward;
         float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
         float targetPitch = Math.Clamp(MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * MathX.Rad2Deg, -MaxPitch, MaxPitch);
@@ -67,7 +72,7 @@ public sealed class ChaseCamera : Component
         float p = pitch * MathX.Deg2Rad;
         var back = flatBack * MathF.Cos(p) - Vector3.UnitY * MathF.Sin(p);
         var pos = Transform.Position;
-        float targetHeight = Target.Position.Y + Height + back.Y * Distance;
+        float targetHeight = Target.Position.Y + height + back.Y * distance;
         if (!placed)
         {
             pos.Y = targetHeight;
@@ -76,7 +81,7 @@ public sealed class ChaseCamera : Component
         else pos.Y = MathX.Lerp(pos.Y, targetHeight, HeightDamping * dt);
 
         var focus = Target.Position + Vector3.UnitY * LookHeight;
-        var wanted = Target.Position + new Vector3(back.X, 0f, back.Z) * Distance;
+        var wanted = Target.Position + new Vector3(back.X, 0f, back.Z) * distance;
         wanted.Y = pos.Y;
         if (AvoidWalls)
         {

@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 
 namespace Groundwork.Game.platform;
 
@@ -13,6 +14,8 @@ public sealed class PedalControl : Component
     public VehicleController? Vehicle;
     /// <summary>Keys that press this pedal on the desktop (e.g. Up and W for gas).</summary>
     public Key[] Keys = Array.Empty<Key>();
+    /// <summary>The action whose keys and gamepad input press this pedal too (it follows the player's bindings).</summary>
+    public GameAction? Action;
 
     public bool IsHeld
     {
@@ -21,7 +24,7 @@ public sealed class PedalControl : Component
             if (Pedal != null && Pedal.IsHeld) return true;
             var input = Runtime.Input;
             foreach (var k in Keys) if (input.GetKey(k)) return true;
-            return false;
+            return Action is { } a && ControlBindings.For(Runtime).Held(input, a);
         }
     }
 

@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 using Groundwork.Game.levelflow;
 
 namespace Groundwork.Game.platform;
@@ -80,10 +81,13 @@ public sealed partial class VehicleController
     private void ReadInput()
     {
         var input = Runtime.Input;
-        bool gas = input.GetKey(Key.Up) || input.GetKey(Key.W);
-        bool brake = input.GetKey(Key.Down) || input.GetKey(Key.S);
-        bool hand = input.GetKey(Key.Space);
-        float steer = (input.GetKey(Key.Right) || input.GetKey(Key.D) ? 1f : 0f) - (input.GetKey(Key.Left) || input.GetKey(Key.A) ? 1f : 0f);
+        // Keys are all or nothing; a gamepad's triggers and stick give part of the way.
+        var bindings = ControlBindings.For(Runtime);
+        float gasAmount = bindings.Amount(input, GameAction.Throttle);
+        float brakeAmount = bindings.Amount(input, GameAction.Brake);
+        bool gas = false, brake = false;
+        bool hand = bindings.Held(input, GameAction.Handbrake);
+        float steer = bindings.Amount(input, GameAction.SteerRight) - bindings.Amount(input, GameAction.SteerLeft);
 
         if (OnScreenControls)
         {
@@ -97,7 +101,7 @@ public sealed partial class VehicleController
             if (steer == 0f) steer = screenSteer;
         }
 
-        throttle = (gas ? 1f : 0f) - (brake ? 1f : 0f);
+        throttle = (gas ? 1f : gasAmount) - (brake ? 1f : brakeAmount);
         handbrake = hand;
         steerInput = MathX.MoveTowards(steerInput, steer, SteerSpeed * Runtime.Time.DeltaTime);
     }
