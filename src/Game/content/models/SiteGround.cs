@@ -21,8 +21,8 @@ public sealed class SiteGround
     public Vector2 FlatMax { get; init; } = new(60, 60);
     public float HillsFrom { get; init; } = 30f;
     public float HillHeight { get; init; } = 22f;
-    public float FineCell { get; init; } = 4f;
-    public float CoarseCell { get; init; } = 16f;
+    public float FineCell { get; init; } = 6f;
+    public float CoarseCell { get; init; } = 24f;
     public float Height { get; init; }
     /// <summary>Rectangles (min, max in x and z) worn to bare earth, their edges blending into the grass.</summary>
     public IReadOnlyList<(Vector2 Min, Vector2 Max)> Worn { get; init; } = Array.Empty<(Vector2, Vector2)>();
