@@ -25,6 +25,7 @@ public static class AutopilotRegistry
         ["level10"] = PlaneAutopilot.Play,
         ["level11"] = CraneAutopilot.Play,
         ["level12"] = ForkliftAutopilot.Play,
+        ["level13"] = TileShopAutopilot.Play,
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
         ["level17"] = SlabAutopilot.Play,
