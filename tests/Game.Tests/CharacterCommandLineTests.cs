@@ -18,6 +18,7 @@ public class CharacterCommandLineTests : IDisposable
     }
 
     [Theory]
+    [InlineData("16", "level14", 350)]
     [InlineData("23", "level21", 200)]
     [InlineData("24", "level22", 200)]
     [InlineData("25", "level23", 180)]

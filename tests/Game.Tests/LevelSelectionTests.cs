@@ -12,9 +12,9 @@ public class LevelSelectionTests : IDisposable
     public LevelSelectionTests() => ClassLevelState.ResetAll();
     public void Dispose() => ClassLevelState.ResetAll();
 
-    private static HeadlessGame Selection(int stored, bool handset = true, bool storeIt = true)
+    private static HeadlessGame Selection(int stored, bool handset = true, bool storeIt = true, BuildList? list = null)
     {
-        var game = new HeadlessGame(GameBuildList.Create(), 0, handset);
+        var game = new HeadlessGame(list ?? GameBuildList.Create(), 0, handset);
         if (storeIt) game.Runtime.Prefs.SetInt("LevelOpen", stored);
         ExitDialogPlugin.Register(game.Runtime);
         game.Runtime.Scenes.LoadNow(2);
@@ -112,10 +112,11 @@ public class LevelSelectionTests : IDisposable
     [Fact]
     public void ALevelNotInTheBuildShowsAComingSoonNoteInsteadOfLoading()
     {
-        using var game = Selection(15);
+        // The game's build list with level 12's place reserved, as a level not built yet has it.
+        const int unbuilt = 12;
+        var list = new BuildList(GameBuildList.Create().Scenes.Select(d => d.Name == "level" + unbuilt ? SceneDefinition.Reserved(d.Name) : d));
+        using var game = Selection(15, list: list);
         var selection = game.Find<LevelSelection1>();
-        // The first level whose scene is not built yet.
-        int unbuilt = Enumerable.Range(1, 15).First(n => !game.Runtime.Scenes.Exists("level" + n));
         selection.button(unbuilt);
         Assert.False(selection.loading!.ActiveSelf);
         Assert.True(selection.comingSoon!.ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Groundwork.Engine;
 using Groundwork.Game.content.prefabs;
 using Groundwork.Game.promotion;
@@ -44,7 +45,7 @@ public sealed class PromotionConfigurationTests : IDisposable
     private static Dictionary<string, string> Stored(PreferencesStore p) =>
         PromotionKeys.Append("CanRate").ToDictionary(k => k, k => p.GetString(k));
 
-    private HeadlessGame Fetching(string promotionPath, string ratingPath)
+    private HeadlessGame Fetching(string promotionPath, string ratingPath, TimeProvider? clock = null)
     {
         GetSplashLink.mainServerUrl = server.Url(promotionPath);
         return PromotionGames.Seeded(scene =>
@@ -52,7 +53,7 @@ public sealed class PromotionConfigurationTests : IDisposable
             var o = scene.CreateObject("RemoteConfiguration");
             o.AddComponent<GetSplashLink>();
             o.AddComponent<Rating>().serverUrl = server.Url(ratingPath);
-        }, Old, services: [Limits]);
+        }, Old, services: [Limits], clock: clock);
     }
 
     private static bool Finished(HeadlessGame game) =>
@@ -92,9 +93,16 @@ public sealed class PromotionConfigurationTests : IDisposable
     public void AFailedDownloadOrDocumentChangesNothingAndLogsOneLine(string why, Action<LoopbackServer> serve)
     {
         serve(server);
-        using var game = Fetching("doc", "doc");
+        // The downloads' time limit runs on a clock of the test's own: a server that hangs is waited out at once.
+        var clock = new FakeTimeProvider();
+        using var game = Fetching("doc", "doc", clock);
         var before = Stored(game.Prefs);
 
+        if (why.StartsWith("hangs", StringComparison.Ordinal))
+        {
+            Assert.True(game.StepUntil(() => server.HitsOf("doc") >= 2), "both downloads reach the server");
+            clock.Advance(Limits.Timeout + TimeSpan.FromSeconds(1));
+        }
         Assert.True(game.StepUntil(() => Finished(game)), why);
         game.Step(10);
 

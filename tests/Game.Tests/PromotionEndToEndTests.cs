@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Microsoft.Extensions.Time.Testing;
 using Groundwork.Game.platform;
 using Groundwork.Game.promotion;
 
@@ -16,11 +17,11 @@ public sealed class PromotionEndToEndTests : IDisposable
     public PromotionEndToEndTests() => ClassLevelState.ResetAll();
 
     /// <summary>The game's own main menu, its build's addresses on the test server.</summary>
-    private HeadlessGame MainMenu(Action<PreferencesStore>? seed = null) => PromotionGames.MainMenu(seed, services:
+    private HeadlessGame MainMenu(Action<PreferencesStore>? seed = null, TimeProvider? clock = null) => PromotionGames.MainMenu(seed, services:
     [
         Limits,
         new BuildSettings { promotionConfigUrl = server.Url("promotion.plist"), ratingConfigUrl = server.Url("rating.plist") },
-    ]);
+    ], clock: clock);
 
     public void Dispose() => server.Dispose();
 
@@ -123,7 +124,9 @@ public sealed class PromotionEndToEndTests : IDisposable
     public void ABadServerChangesNothingAndTheMenuKeepsRunning(string why, Action<LoopbackServer, string> serve)
     {
         foreach (var path in new[] { "promotion.plist", "rating.plist", "icons/icon1.png", "icons/icon7.png" }) serve(server, path);
-        using var game = MainMenu(p =>
+        // The downloads' time limit runs on a clock of the test's own: a server that hangs is waited out at once.
+        var clock = new FakeTimeProvider();
+        using var game = MainMenu(clock: clock, seed: p =>
         {
             p.SetString("CanshowCustomPopup", "YES");
             p.SetString("CanRate", "1");
@@ -136,6 +139,12 @@ public sealed class PromotionEndToEndTests : IDisposable
         var before = Stored(game.Prefs);
         var panel = game.Find<MoreGamesForMenu>();
 
+        if (why.StartsWith("hangs", StringComparison.Ordinal))
+        {
+            Assert.True(game.StepUntil(() => new[] { "promotion.plist", "rating.plist", "icons/icon1.png" }.All(p => server.HitsOf(p) > 0)),
+                "every download reaches the server");
+            clock.Advance(Limits.Timeout + TimeSpan.FromSeconds(1));
+        }
         Assert.True(game.StepUntil(() => Downloaded(game)), why);
         // The icon's download ends (or runs out of time) with its one line; a few frames more show nothing else follows.
         Assert.True(game.StepUntil(() => game.CountLines("More-games icon not shown") > 0, Limits.Timeout.TotalSeconds + 5), why);

@@ -10,9 +10,10 @@ public static class PromotionGames
     /// earlier run would have), then loads the scene <paramref name="build"/> makes.
     /// </summary>
     /// <param name="services">The run's own game-side services (build settings, download limits), there before any scene loads.</param>
-    public static HeadlessGame Seeded(Action<Scene> build, Action<PreferencesStore>? seed = null, string? dataDir = null, IReadOnlyList<object>? services = null)
+    /// <param name="clock">The real clock behind the downloads' time limits (null: the system's).</param>
+    public static HeadlessGame Seeded(Action<Scene> build, Action<PreferencesStore>? seed = null, string? dataDir = null, IReadOnlyList<object>? services = null, TimeProvider? clock = null)
     {
-        var game = new HeadlessGame(Options(new BuildList(new SceneDefinition("boot", _ => { }), new SceneDefinition("promotion", build)), dataDir, services));
+        var game = new HeadlessGame(Options(new BuildList(new SceneDefinition("boot", _ => { }), new SceneDefinition("promotion", build)), dataDir, services, clock));
         seed?.Invoke(game.Prefs);
         game.Runtime.Scenes.LoadNow(1);
         return game;
@@ -22,15 +23,16 @@ public static class PromotionGames
     /// The game's own main menu (scene index 0 of the build list) started on a store that
     /// <paramref name="seed"/> filled first, as an earlier run would have.
     /// </summary>
-    public static HeadlessGame MainMenu(Action<PreferencesStore>? seed = null, string? dataDir = null, IReadOnlyList<object>? services = null)
+    public static HeadlessGame MainMenu(Action<PreferencesStore>? seed = null, string? dataDir = null, IReadOnlyList<object>? services = null, TimeProvider? clock = null)
     {
         var list = content.GameBuildList.Create();
-        var game = new HeadlessGame(Options(list, dataDir, services), list.IndexOf("sandbox"));
+        var game = new HeadlessGame(Options(list, dataDir, services, clock), list.IndexOf("sandbox"));
         seed?.Invoke(game.Prefs);
         game.Runtime.Scenes.LoadNow(0);
         return game;
     }
 
-    private static RuntimeOptions Options(BuildList list, string? dataDir, IReadOnlyList<object>? services) =>
-        new() { BuildList = list, DataDir = dataDir, Services = services ?? [] };
+    /// <param name="clock">The real clock the downloads' time limits follow (a test's fake one lets a hanging server time out at once).</param>
+    private static RuntimeOptions Options(BuildList list, string? dataDir, IReadOnlyList<object>? services, TimeProvider? clock) =>
+        new() { BuildList = list, DataDir = dataDir, Services = services ?? [], Clock = clock ?? TimeProvider.System };
 }

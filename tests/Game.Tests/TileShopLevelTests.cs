@@ -143,6 +143,8 @@ public class TileShopLevelTests
         game.Step(1);
         var cam = game.Runtime.Rendering.MainCamera!;
         Assert.Equal("Showroom Camera", cam.SceneObject.Name);
+        // The dialogs are still found by the tag on the main camera object, not on the showroom's camera.
+        Assert.Same(game.Object("Main Camera"), game.Runtime.FindWithTag("MainCamera"));
         var sample = game.Object("Sample Slate");
         var drag = sample.GetComponent<Drag7>()!;
         int down = 0, moves = 0, up = 0;

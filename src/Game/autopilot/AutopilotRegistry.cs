@@ -26,6 +26,7 @@ public static class AutopilotRegistry
         ["level11"] = CraneAutopilot.Play,
         ["level12"] = ForkliftAutopilot.Play,
         ["level13"] = TileShopAutopilot.Play,
+        ["level14"] = CharacterAutopilot.Level14,
         ["level15"] = ExcavatorAutopilot.Play,
         ["level16"] = WaterAutopilot.Play,
         ["level17"] = SlabAutopilot.Play,

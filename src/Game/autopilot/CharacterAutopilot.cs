@@ -29,6 +29,35 @@ public static class CharacterAutopilot
         yield return DriveOff(p, "PizzaCar", Level22Scene.Route);
     }
 
+    /// <summary>Each robot turned into its car and driven up the ramp to its slot, then the loaded transporter to the site.</summary>
+    public static IEnumerator Level14(AutopilotPlayer p)
+    {
+        FigureSteps? steps = null;
+        yield return Begin(p, "whiteRobot", s => steps = s);
+        if (steps == null) yield break;
+        Func<bool> over = () => p.Runtime.Result != null;
+        foreach (var (robot, route) in new[] { ("whiteRobot", Level14Scene.WhiteRoute), ("yellowRobot", Level14Scene.YellowRoute) })
+        {
+            SceneObject? figure = null;
+            yield return p.WaitUntil(() => (figure = p.Find(robot)) != null, 10f, robot);
+            if (figure == null) { yield return MissionAutopilot.Finish(p); yield break; }
+            steps.Take(figure.Transform);
+            UiButton? car = null;
+            yield return p.WaitForButton("carbtn", 5f, b => car = b);
+            if (car != null) yield return p.Tap(car);
+            yield return p.WaitSeconds(0.2f);
+            p.Log($"driving {robot} up the ramp");
+            var f = figure;
+            yield return steps.Walk(route, () => over() || !f.ActiveInHierarchy || (robot == "yellowRobot" && p.Find("loadedtruck") != null));
+        }
+        yield return DriveOff(p, "loadedtruck", Level14Scene.TruckRoute, d =>
+        {
+            d.Cruise = 9f;
+            d.TurnSpeed = 4.5f;
+            d.HalfWidth = 1.4f;
+        });
+    }
+
     /// <summary>To the kerb, over the zebra when the street is clear both ways, and on to the cash machine.</summary>
     public static IEnumerator Level23(AutopilotPlayer p)
     {

@@ -35,6 +35,7 @@ public static class GameBuildList
         ["level11"] = scenes.CraneLevelScene.Level11,
         ["level12"] = scenes.Level12Scene.Build,
         ["level13"] = scenes.Level13Scene.Build,
+        ["level14"] = scenes.Level14Scene.Build,
         ["level15"] = scenes.Level15Scene.Build,
         ["level16"] = scenes.Level16Scene.Build,
         ["level17"] = scenes.Level17Scene.Build,
