@@ -125,8 +125,11 @@ public class CraneLevelTests
         Assert.All(new[] { dialogs.gas, dialogs.brake, dialogs.handbrake, dialogs.left, dialogs.right }, r => Assert.Same(hook.emptyObj, r));
         Assert.False(hook.gas!.GetComponent<UiImage>()!.Enabled);
         // Pause and resume act on the stand-in: the real pedals stay off while the legs are down.
+        // The legs button goes with the panel and comes back with the level's controls.
         dialogs.Dia_Paused(true);
+        Assert.False(hook.btnFix.ActiveInHierarchy);
         dialogs.Btn_Resume();
+        Assert.True(hook.btnFix.ActiveInHierarchy);
         Assert.False(hook.gas.GetComponent<UiImage>()!.Enabled);
 
         hook.dropWait();
@@ -138,6 +141,81 @@ public class CraneLevelTests
         Assert.Equal(before, new[] { dialogs.gas, dialogs.brake, dialogs.handbrake, dialogs.left, dialogs.right });
         Assert.True(hook.gas.GetComponent<UiImage>()!.Enabled);
         game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void TheSlidersFollowADragAndTheKeysOnlyWhileTheLegsAreDown()
+    {
+        using var game = new BuildingLevelGame(6);
+        var hook = game.Find<fixBlocks>();
+        var gear = game.Find<craneAnimations>();
+        var ui = game.Runtime.Ui;
+        Assert.False(hook.slider1!.ActiveInHierarchy);
+
+        // Driving, the keys do nothing to the gear.
+        game.HoldKey(Key.F, 30);
+        game.HoldKey(Key.E, 30);
+        Assert.Equal(CraneLevelScene.RopeStart, gear.slider!.Value);
+        Assert.Equal(0f, gear.slider2!.Value);
+
+        hook.dropWait();
+        game.Step();
+        // A drag from the top of the hook slider to its bottom pays the rope out to its full length.
+        var rope = ui.ScreenRect(gear.slider.SceneObject)!.Value;
+        game.Input.PressPointer(new Vector2(rope.Center.X, rope.YMax - 2));
+        game.Step(2);
+        game.Input.MovePointer(new Vector2(rope.Center.X, rope.Y - 20));
+        game.Step(2);
+        game.Input.ReleasePointer();
+        game.Step();
+        Assert.Equal(CraneLevelScene.RopeMax, gear.slider.Value, 2);
+        Assert.Equal(craneAnimations.HookHeight(gear.slider.Value), gear.huk!.Transform.LocalPosition.Y, 3);
+
+        // R takes the hook up again, E pushes the arm out and Q draws it back in.
+        game.HoldKey(Key.R, 60);
+        Assert.InRange(gear.slider.Value, CraneLevelScene.RopeMax - 0.7f, CraneLevelScene.RopeMax - 0.5f);
+        game.HoldKey(Key.E, 60);
+        float armOut = gear.slider2.Value;
+        Assert.InRange(armOut, 0.4f, 0.5f);
+        Assert.Equal(craneAnimations.ArmLine(armOut).Y, gear.arm!.Transform.LocalPosition.Z, 3);
+        game.HoldKey(Key.Q, 30);
+        Assert.True(gear.slider2.Value < armOut);
+
+        // X puts the legs up again, and the sliders go with them.
+        game.Key(Key.X);
+        Assert.True(hook.IsFree);
+        Assert.False(hook.slider1!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheCraneCameraKeepsTheHookAndItsLoadInViewWithTheArmOut()
+    {
+        using var game = new BuildingLevelGame(6);
+        var hook = game.Find<fixBlocks>();
+        var gear = game.Find<craneAnimations>();
+        var view = game.Object("carCam").GetComponent<Camera>()!;
+        var bundle = game.Object("Pillar Bundle");
+
+        void InView(string when)
+        {
+            foreach (var p in new[] { gear.huk!.Transform.Position, bundle.Transform.Position })
+            {
+                var v = view.WorldToViewportPoint(p);
+                Assert.True(v.Z > 0 && v.X > 0.05f && v.X < 0.95f && v.Y > 0.05f && v.Y < 0.95f, $"{when}: {p} is at {v} on the crane camera");
+            }
+        }
+
+        game.StepSeconds(1f);
+        InView("parked");
+        hook.dropWait();
+        gear.slider2!.Value = CraneLevelScene.ArmMax;
+        gear.slider!.Value = CraneLevelScene.RopeMax;
+        game.StepSeconds(2f);
+        InView("arm and rope out");
+        gear.slider2.Value = 0;
+        gear.slider.Value = 0;
+        game.StepSeconds(2f);
+        InView("arm and rope in");
     }
 
     /// <summary>Stands the crane so that its hook, hanging under the arm, is inside the drop zone.</summary>
