@@ -52,6 +52,8 @@ public static class Program
             Report("sandbox, headless", Headless(SandboxGame, frames));
             foreach (var mission in new[] { "level19", "level20", "level24" })
                 Report($"town mission {mission} (played), headless", Headless(() => Played(mission), frames));
+            foreach (var mission in new[] { "level14", "level21", "level22", "level23" })
+                Report($"character mission {mission} (played), headless", Headless(() => Played(mission), frames));
             Report("stress (1000 bodies, 200 rays), headless", Headless(StressScene.Game, frames));
         }
         if (!display)
