@@ -10,8 +10,11 @@ namespace Groundwork.Desktop;
 /// is pointer 0 (y flipped so the origin is the bottom left), keys map to the engine's keys, and the
 /// wheel to scrolling. A click or key tap shorter than a frame still reaches the game.
 /// </summary>
-internal sealed class InputDevice
+internal sealed class InputDevice : IDisposable
 {
+    private readonly QuickClicks quickClicks = new();
+    private const int SamePressFrames = 3;
+    private int framesSincePress = SamePressFrames + 1;
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
 
     // What this device itself holds in the feed. Only changes of the real mouse and keys are passed
@@ -20,7 +23,7 @@ internal sealed class InputDevice
     private bool mouseHeld;
     private readonly bool[] keysHeld = new bool[KeyMap.Length];
 
-    public void Poll(InputFeed feed, int screenHeight)
+    public void Poll(InputFeed feed, int screenWidth, int screenHeight)
     {
         var m = GetMousePosition();
         var p = new Vector2(m.X, screenHeight - m.Y);
@@ -33,6 +36,13 @@ internal sealed class InputDevice
         else if (moved) feed.MovePointer(p);
         // A press and release inside one frame arrive together and still make a click.
         if ((released || !down) && mouseHeld) { feed.ReleasePointer(); mouseHeld = false; }
+        // A click over between two frames leaves the window library's state as it was: only the
+        // server's report of its press shows it. Over the window, it makes a tap.
+        // The server's report may come a frame after the library's: a press it saw lately is that one.
+        framesSincePress = pressed || down || released ? 0 : framesSincePress + 1;
+        int serverPresses = quickClicks.TakeLeftPresses();
+        bool overWindow = m.X >= 0 && m.Y >= 0 && m.X < screenWidth && m.Y < screenHeight;
+        if (serverPresses > 0 && framesSincePress > SamePressFrames && !mouseHeld && overWindow) { feed.PressPointer(p); feed.ReleasePointer(); }
 
         for (int i = 0; i < KeyMap.Length; i++)
         {
@@ -46,6 +56,8 @@ internal sealed class InputDevice
         float wheel = GetMouseWheelMove();
         if (wheel != 0) feed.Scroll(wheel);
     }
+
+    public void Dispose() => quickClicks.Dispose();
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {

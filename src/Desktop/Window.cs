@@ -121,7 +121,7 @@ internal sealed class Window : IDisposable
     public void BeginFrame(GameRuntime runtime)
     {
         if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-        input.Poll(runtime.Input.Feed, Height);
+        input.Poll(runtime.Input.Feed, Width, Height);
         gamepad.Poll(runtime.Input.Feed);
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;
@@ -157,6 +157,7 @@ internal sealed class Window : IDisposable
     public void Dispose()
     {
         audio.Dispose();
+        input.Dispose();
         uiPainter.Dispose();
         renderer.Dispose();
         CloseWindow();

@@ -41,11 +41,16 @@ public class NetPictureFuzzTests
     public void Damaged_pictures_decode_or_are_refused_and_never_hang()
     {
         int iterations = int.TryParse(Environment.GetEnvironmentVariable("GROUNDWORK_FUZZ_ITERATIONS"), out int n) ? n : 3000;
+        // One case at a time, each on a thread of its own: on a busy machine a pool task may not even
+        // start within the watchdog's time, which would read as a hang of the decoder.
         Damaged.Sample(file =>
         {
-            var decode = Task.Run(() => PictureDecoder.TryDecode(file, out var error) is { } t ? t.Width > 0 : error!.StartsWith("not a picture"));
-            Assert.True(decode.Wait(TimeSpan.FromSeconds(5)), "decoding hung on " + Convert.ToHexString(file));
-            Assert.True(decode.Result);
-        }, iter: iterations);
+            bool decoded = false;
+            var decode = new Thread(() => decoded = PictureDecoder.TryDecode(file, out var error) is { } t ? t.Width > 0 : error!.StartsWith("not a picture"))
+            { IsBackground = true };
+            decode.Start();
+            Assert.True(decode.Join(TimeSpan.FromSeconds(10)), "decoding hung on " + Convert.ToHexString(file));
+            Assert.True(decoded);
+        }, iter: iterations, threads: 1);
     }
 }

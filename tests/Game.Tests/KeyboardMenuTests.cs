@@ -38,4 +38,23 @@ public class KeyboardMenuTests : IDisposable
         Assert.True(game.StepUntil(() => game.Runtime.Scenes.ActiveIndex == 3, 20), $"still in scene {game.Runtime.Scenes.ActiveIndex}");
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void F1ListsTheControlsOfTheLevelAsTheyAreBoundNow()
+    {
+        using var game = new HeadlessGame(GameBuildList.Create(), 6); // the crane level
+        game.Step();
+        Assert.True(platform.controls.ControlBindings.For(game.Runtime).TryRebind(platform.controls.GameAction.Throttle, Key.I, out _));
+        game.Key(Key.F1);
+        var overlay = game.Find<ControlsOverlay>();
+        Assert.True(overlay.Shown);
+        var actions = overlay.Actions!.Text.Split('\n');
+        var keys = overlay.Keys!.Text.Split('\n');
+        Assert.Equal("I / W", keys[Array.IndexOf(actions, "Throttle")]);
+        Assert.Contains("Rope up", actions);          // the crane's own
+        Assert.DoesNotContain("Water on / off", actions); // no water on a crane
+        game.Key(Key.F1);
+        Assert.False(overlay.Shown);
+        game.AssertNoExceptions();
+    }
 }

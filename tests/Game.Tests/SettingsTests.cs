@@ -197,3 +197,53 @@ public class SettingsTests : IDisposable
         game.AssertNoExceptions();
     }
 }
+
+/// <summary>The heads-up display at the largest interface scale, on the window sizes players use.</summary>
+[Collection("Statics")]
+public class InterfaceScaleLayoutTests : IDisposable
+{
+    public InterfaceScaleLayoutTests() => ClassLevelState.ResetAll();
+    public void Dispose() => ClassLevelState.ResetAll();
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(960, 720)]
+    public void AtOneHundredAndFiftyPercentNoPieceOfTheHeadsUpDisplayMeetsAnotherOrLeavesTheScreen(int width, int height)
+    {
+        using var game = new HeadlessGame(GameBuildList.Create(), 4);
+        game.Runtime.Screen.Width = width;
+        game.Runtime.Screen.Height = height;
+        GameSettings.For(game.Runtime).Set(Setting.InterfaceScale, 150);
+        game.Step();
+        game.Find<LevelStart>().Play();
+        game.StepSeconds(0.5f);
+
+        var hud = game.Object("HUD Canvas");
+        var ui = game.Runtime.Ui;
+        // The outermost pictures of the display: a panel with its texts counts as one piece.
+        var pieces = new List<(string Name, Rect Rect)>();
+        void Walk(Transform t)
+        {
+            foreach (var c in t.Children)
+            {
+                var o = c.SceneObject;
+                if (!o.ActiveInHierarchy) continue;
+                if (o.GetComponent<UiImage>() is { Enabled: true } && ui.ScreenRect(o) is { Width: > 0 } r) pieces.Add((o.Name, r));
+                else Walk(c);
+            }
+        }
+        Walk(hud.Transform);
+        Assert.True(pieces.Count >= 6, string.Join(", ", pieces.Select(p => p.Name)));
+        foreach (var (name, r) in pieces)
+            Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Width <= width + 0.5f && r.Y + r.Height <= height + 0.5f, $"{name} {r} leaves the screen");
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+            {
+                var (a, b) = (pieces[i].Rect, pieces[j].Rect);
+                bool meet = a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+                Assert.False(meet, $"{pieces[i].Name} {a} meets {pieces[j].Name} {b} at {width} x {height}");
+            }
+        game.AssertNoExceptions();
+    }
+}

@@ -20,6 +20,10 @@ public sealed class Canvas : Component
     /// <summary>Order in which canvases went live; breaks ties of equal sort order.</summary>
     internal long EnableSerial;
 
+    /// <summary>Screen pixels per canvas unit of the 1280 x 720 layout, blended evenly, for a window of that size.</summary>
+    public static float LayoutScaleFor(int screenWidth, int screenHeight) =>
+        screenWidth <= 0 || screenHeight <= 0 ? 1f : MathF.Pow(2f, (MathF.Log2(screenWidth / 1280f) + MathF.Log2(screenHeight / 720f)) * 0.5f);
+
     /// <summary>Screen pixels per canvas unit for a window of that size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {

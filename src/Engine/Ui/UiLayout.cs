@@ -77,7 +77,8 @@ public readonly record struct LayoutSpace(Vector2 Scale, Vector2 Offset)
     public static LayoutSpace ForCanvas(Canvas canvas, int w, int h, out Rect rect)
     {
         // The player's interface scale makes every element bigger; the canvas's rectangle shrinks in step, so anchored pieces reflow.
-        float k = canvas.ScaleFor(w, h) * (canvas.FollowsInterfaceScale ? canvas.SceneObject.Runtime?.Ui.InterfaceScale ?? 1f : 1f);
+        float k = canvas.ScaleFor(w, h);
+        if (canvas.FollowsInterfaceScale && canvas.SceneObject.Runtime is { } rt) k *= rt.Ui.InterfaceScaleFor(k, w);
         rect = new Rect(0, 0, w / k, h / k);
         return new LayoutSpace(new Vector2(k, k), Vector2.Zero);
     }

@@ -33,6 +33,20 @@ public sealed class UiSystem
     /// <summary>The player's interface scale over every canvas (1 is the layout's own size).</summary>
     public float InterfaceScale { get => interfaceScale; set => interfaceScale = float.IsFinite(value) && value > 0 ? value : 1f; }
     private float interfaceScale = 1f;
+
+    /// <summary>
+    /// The narrowest a scaled canvas may become, in its own units: the 1280-wide layout at 150 %.
+    /// On a narrow window the interface scale gives way, so pieces laid out for that width never meet.
+    /// </summary>
+    public const float NarrowestScaledWidth = 1280f / 1.5f;
+
+    /// <summary>How much the interface scale grows a canvas of base scale <paramref name="baseScale"/> on a window <paramref name="width"/> wide.</summary>
+    public float InterfaceScaleFor(float baseScale, int width)
+    {
+        if (interfaceScale <= 1f || baseScale <= 0f || width <= 0) return interfaceScale;
+        float room = width / (NarrowestScaledWidth * baseScale);
+        return Math.Clamp(room, 1f, interfaceScale);
+    }
     internal List<Canvas> CanvasList => canvases;
 
     /// <summary>The layout the last input pass worked on (the runtime's screen size).</summary>

@@ -122,8 +122,8 @@ public sealed class SettingsScreen : Component
             if (button == GamepadButton.None || !input.GetButtonDown(button)) continue;
             waitingForButton = null;
             var bindings = ControlBindings.For(Runtime);
-            if (bindings.TryRebind(action, button, out var conflict)) Say($"{ControlBindings.Default(action).Label}: pad {button}");
-            else Say($"Refused: pad {button} is already used by {ControlBindings.Default(conflict!.Value).Label}");
+            if (bindings.TryRebind(action, button, out var conflict)) Say($"{ControlBindings.Default(action).Label}: {ButtonName(button)}");
+            else Say($"Refused: {ButtonName(button)} is already used by {ControlBindings.Default(conflict!.Value).Label}");
             break;
         }
         Refresh();
@@ -172,10 +172,19 @@ public sealed class SettingsScreen : Component
         _ => key.ToString().ToUpperInvariant(),
     };
 
+    public static string ButtonName(GamepadButton b) => b switch
+    {
+        GamepadButton.DpadUp => "Pad up", GamepadButton.DpadDown => "Pad down",
+        GamepadButton.DpadLeft => "Pad left", GamepadButton.DpadRight => "Pad right",
+        GamepadButton.LeftBumper => "LB", GamepadButton.RightBumper => "RB",
+        GamepadButton.LeftStick => "L stick press", GamepadButton.RightStick => "R stick press",
+        _ => b.ToString(),
+    };
+
     public static string PadName(GameAction action, ControlBindings bindings)
     {
         var button = bindings.ButtonOf(action);
-        if (button != GamepadButton.None) return button.ToString();
+        if (button != GamepadButton.None) return ButtonName(button);
         var d = ControlBindings.Default(action);
         if (d.Axis is not { } axis) return "-";
         return axis switch

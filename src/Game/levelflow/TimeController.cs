@@ -127,8 +127,9 @@ public partial class TimeController : Component
         if (cash != null && reward >= 0 && reward < RewardTexts.Length) cash.Text = RewardTexts[reward];
 
         // In a level Escape pauses, as desktop games do; the handset's back key has a key of its own.
-        if (rt.Input.GetKeyUp(ControlBindings.For(rt).KeyOf(GameAction.Back)) && rt.Platform.IsHandset) rt.Scenes.Load(0);
-        else if (rt.Input.GetKeyDown(ControlBindings.For(rt).KeyOf(GameAction.Pause))) TogglePause();
+        var bindings = ControlBindings.For(rt);
+        if (bindings.Pressed(rt.Input, GameAction.Back) && rt.Platform.IsHandset) rt.Scenes.Load(0);
+        else if (bindings.Pressed(rt.Input, GameAction.Pause)) TogglePause();
 
         TapTest();
         Countdown();

@@ -36,7 +36,8 @@ public sealed class HeadsUpAnchor : Component
         placedWidth = s.Width;
         placedHeight = s.Height;
         // The player's interface scale grows the button and its distance from its corner alike.
-        float k = placedScale = Runtime.Ui.InterfaceScale;
+        placedScale = Runtime.Ui.InterfaceScale;
+        float k = Runtime.Ui.InterfaceScaleFor(Canvas.LayoutScaleFor(s.Width, s.Height), s.Width);
         // At 100 % the button's own scale is left alone (its looks may animate it).
         if (k != 1f || ownScale != null)
         {

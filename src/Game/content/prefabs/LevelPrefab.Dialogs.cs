@@ -50,6 +50,13 @@ public static partial class LevelPrefab
         dialogs.timesup = Panel("timesup", "TIME'S UP", HudKit.Warn, "The clock ran out before the job was done.", menu, restart);
         dialogs.gameover = Panel("gameover", "GAME OVER", HudKit.Bad, "No lives left.", menu, restart);
         dialogs.paused = Panel("paused", "PAUSED", Color.White, "The clock is stopped.", menu, restart, resume);
+        // The outcome reads from a mark as well as from its words and colour.
+        void Mark(SceneObject panel, Icon icon, Color color) => UiBuilder.Icon(panel, "Mark", icon, UiAnchor.TopLeft, new Vector2(26, -24), 52, color);
+        Mark(dialogs.success, Icon.Check, HudKit.Accent);
+        Mark(dialogs.failed, Icon.Cross, HudKit.Bad);
+        Mark(dialogs.timesup, Icon.Cross, HudKit.Warn);
+        Mark(dialogs.gameover, Icon.Cross, HudKit.Bad);
+        Mark(dialogs.paused, Icon.Pause, Color.White);
         buttons["paused/settings"] = HudKit.IconLabelButton(dialogs.paused, "settings", Icon.Gear, "SETTINGS", HudKit.TopRight, new Vector2(-16, -20),
             new Vector2(170, 48), HudKit.Calm, () => Send(nameof(GameDialogs.Btn_Settings)), 20);
         var settingsScreen = SettingsPanel.Build(scene, () => Send(nameof(GameDialogs.SettingsClosed)));

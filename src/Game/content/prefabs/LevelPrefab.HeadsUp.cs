@@ -37,7 +37,7 @@ public static partial class LevelPrefab
         SceneObject Face(string name, string caption, string handler, bool shown)
         {
             var f = RoundButton(scene, view, name, Icon.Eye, "", caption, HudKit.Go, null, Vector2.Zero);
-            Bind(f, hudCamera, mainCamera, handler);
+            Bind(f, hudCamera, mainCamera, handler).Action = GameAction.CameraView;
             f.SetActive(shown);
             return f;
         }

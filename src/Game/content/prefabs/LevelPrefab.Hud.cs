@@ -52,8 +52,11 @@ public static partial class LevelPrefab
         count.countText.SceneObject.SetActive(counted);
 
         var mainCamera = dialogs.SceneObject;
-        HudKit.Button(canvas, "InfoButton", "?", HudKit.TopLeft, new Vector2(262, -26), new Vector2(58, 58), HudKit.Calm,
+        var info = HudKit.Button(canvas, "InfoButton", "?", HudKit.TopLeft, new Vector2(262, -26), new Vector2(58, 58), HudKit.Calm,
             () => mainCamera.SendMessage(nameof(GameDialogs.Info)), 32, ImageShape.Circle);
+        // With a large interface scale the progress panel comes this far: the button then sits below the clock's row.
+        var clear = info.SceneObject.AddComponent<KeepClear>();
+        (clear.Avoid, clear.FirstPlace, clear.SecondPlace) = (progress, new Vector2(262, -26), new Vector2(262, -104));
         return canvas;
     }
 

@@ -113,6 +113,7 @@ public static partial class LevelPrefab
         timeGroup.SetActive(false);
         buttons.Reward.SetActive(false);
 
+        ControlsOverlayPanel.Build(scene);
         return new LevelPieces
         {
             MainCamera = mainCamera,

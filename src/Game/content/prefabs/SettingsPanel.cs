@@ -63,8 +63,8 @@ public static class SettingsPanel
         for (int i = 0; i < actions.Length; i++)
         {
             var a = actions[i].Action;
-            var at = new Vector2(36 + i / perBindingColumn * 576, -116 - i % perBindingColumn * 41);
-            var row = HudKit.Panel(controls, "Row " + a, HudKit.TopLeft, at, new Vector2(552, 37), RowColor);
+            var at = new Vector2(36 + i / perBindingColumn * 576, -114 - i % perBindingColumn * 39);
+            var row = HudKit.Panel(controls, "Row " + a, HudKit.TopLeft, at, new Vector2(552, 35), RowColor);
             HudKit.Text(row, "Label", actions[i].Label, 19, UiAnchor.Left, new Vector2(12, 0), new Vector2(210, 34), Color.White, TextAlign.MiddleLeft);
             var key = HudKit.Button(row, "Key", "", UiAnchor.Right, new Vector2(-152, 0), new Vector2(176, 31), ValueColor, () => screen.ListenForKey(a), 18);
             var pad = HudKit.Button(row, "Pad", "", UiAnchor.Right, new Vector2(-6, 0), new Vector2(140, 31), ValueColor, () => screen.ListenForButton(a), 16);
@@ -73,7 +73,7 @@ public static class SettingsPanel
         }
         controls.SetActive(false);
 
-        screen.Message = HudKit.Text(card, "Message", "", 22, HudKit.BottomCenter, new Vector2(0, 88), new Vector2(1100, 32), HudKit.Accent);
+        screen.Message = HudKit.Text(card, "Message", "", 20, HudKit.BottomCenter, new Vector2(0, 86), new Vector2(1100, 28), HudKit.Accent);
         var reset = HudKit.IconLabelButton(card, "Reset", Icon.Restart, "RESET", HudKit.BottomCenter, new Vector2(-130, 22), new Vector2(220, 60), HudKit.Warn,
             screen.ResetPage, 26);
         var back = HudKit.IconLabelButton(card, "Back", Icon.ArrowLeft, "BACK", HudKit.BottomCenter, new Vector2(130, 22), new Vector2(220, 60), HudKit.Go,
