@@ -1,4 +1,5 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 
 namespace Groundwork.Desktop;
 
@@ -29,7 +30,7 @@ internal static class HostLoop
             bool last = options.Frames.HasValue && frames + 1 >= options.Frames.Value;
             if (window != null) window.BeginFrame(runtime);
             float seconds = window?.FrameSeconds ?? HeadlessFrameSeconds;
-            tilt.Feed(runtime.Input.Feed, seconds);
+            tilt.Feed(runtime.Input.Feed, seconds, ControlBindings.For(runtime));
             runtime.Tick(seconds);
             if (window != null)
             {

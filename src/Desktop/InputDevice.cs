@@ -16,6 +16,7 @@ internal sealed class InputDevice : IDisposable
     private const int SamePressFrames = 3;
     private int framesSincePress = SamePressFrames + 1;
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<int, int> KeyIndex = KeyMap.Select((k, i) => ((int)k.Raylib, i)).ToDictionary(p => p.Item1, p => p.Item2);
 
     // What this device itself holds in the feed. Only changes of the real mouse and keys are passed
     // on, so a scripted player writing into the same feed keeps its own pointer and keys.
@@ -51,6 +52,14 @@ internal sealed class InputDevice : IDisposable
             if (keyDown && !keysHeld[i]) { feed.PressKey(key); keysHeld[i] = true; }
             else if (!keyDown && IsKeyPressed(rk)) { feed.PressKey(key); feed.ReleaseKey(key); }
             else if (!keyDown && keysHeld[i]) { feed.ReleaseKey(key); keysHeld[i] = false; }
+        }
+
+        // A key pressed and let go between two frames is only in the library's queue of presses.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if (!KeyIndex.TryGetValue(code, out int i)) continue;
+            var (key, rk) = KeyMap[i];
+            if (!keysHeld[i] && !IsKeyDown(rk) && !IsKeyPressed(rk)) feed.TapKey(key);
         }
 
         float wheel = GetMouseWheelMove();

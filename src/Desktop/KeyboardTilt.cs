@@ -1,16 +1,19 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 
 namespace Groundwork.Desktop;
 
 /// <summary>
-/// The handset's tilt on the desktop, which has no tilt sensor: holding Q leans the handset to the
-/// left and E to the right, gradually as a hand would, and it levels again when the key is let go.
-/// Fed every frame, with or without a window, so the TILT steering choice works at the keyboard.
+/// The handset's tilt on the desktop, which has no tilt sensor: holding the lean keys of the player's
+/// bindings (Z and C unless changed) leans the handset to the left and right, gradually as a hand
+/// would, and it levels again when the key is let go. Fed every frame, with or without a window, so
+/// the TILT steering choice works at the keyboard.
 /// </summary>
 public sealed class KeyboardTilt
 {
-    public const Key LeanLeft = Key.Q, LeanRight = Key.E;
+    public static Key LeanLeft => ControlBindings.Default(GameAction.LeanLeft).Key;
+    public static Key LeanRight => ControlBindings.Default(GameAction.LeanRight).Key;
     /// <summary>How far a held key leans the handset: sideways acceleration in g (a vehicle has full lock at 0.5).</summary>
     public const float FullLean = 0.6f;
     /// <summary>How fast it leans and levels, in g per second.</summary>
@@ -22,9 +25,10 @@ public sealed class KeyboardTilt
     public float Lean => lean;
 
     /// <summary>Moves the lean towards what the keys held in the feed ask for and writes the tilt into the feed.</summary>
-    public void Feed(InputFeed feed, float seconds)
+    public void Feed(InputFeed feed, float seconds, ControlBindings? keys = null)
     {
-        float wanted = (feed.IsKeyHeld(LeanRight) ? FullLean : 0f) - (feed.IsKeyHeld(LeanLeft) ? FullLean : 0f);
+        Key left = keys?.KeyOf(GameAction.LeanLeft) ?? LeanLeft, right = keys?.KeyOf(GameAction.LeanRight) ?? LeanRight;
+        float wanted = (feed.IsKeyHeld(right) ? FullLean : 0f) - (feed.IsKeyHeld(left) ? FullLean : 0f);
         float before = lean;
         lean = MathX.MoveTowards(lean, wanted, LeanSpeed * seconds);
         if (lean == before && lean == 0f) return; // level: leave the feed as it is

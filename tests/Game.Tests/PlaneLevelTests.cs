@@ -128,6 +128,33 @@ public class PlaneLevelTests
     }
 
     [Fact]
+    public void TheLookDownRaySeesOnlyTheFirstColliderInItsWay()
+    {
+        var y = Open();
+        using var game = y.Game;
+        var bundle = y.Bundles[0];
+        // A plank between the spreader bar and the bundle: the ray meets it first and nothing is lifted.
+        var plank = game.Create("plank");
+        plank.AddComponent<BoxCollider>().Size = new Vector3(6, 0.2f, 6);
+        plank.Transform.Position = bundle.Transform.Position + new Vector3(0, 3.1f, 0);
+        HolderOver(y, bundle.Transform.Position);
+        game.Step(5);
+        Assert.Null(bundle.Transform.Parent);
+        Assert.False(fixRods.isPicked);
+        Assert.True(bundle.Transform.GetChild(fixRods.IndicatorChild).SceneObject.ActiveSelf);
+
+        plank.SetActive(false);
+        game.Step(3);
+        Assert.Same(y.Holder.Transform, bundle.Transform.Parent);
+        Assert.True(fixRods.isPicked);
+        Assert.False(bundle.Transform.GetChild(fixRods.IndicatorChild).SceneObject.ActiveSelf);
+        var body = bundle.GetComponent<Rigidbody>()!;
+        Assert.True(body.IsKinematic);
+        Assert.False(body.UseGravity);
+        Assert.Contains("it is working....", game.Log.Lines);
+    }
+
+    [Fact]
     public void TheNorthZoneFirstHoldsTheCarrierForGoodAndTheLevelEndsOnItsClock()
     {
         var y = Open();

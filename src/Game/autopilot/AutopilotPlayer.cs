@@ -196,7 +196,7 @@ public sealed class AutopilotPlayer
         Release(PedalPointer);
         Release(SecondPedalPointer);
         Release(WheelPointer);
-        foreach (var k in new[] { Engine.Key.Left, Engine.Key.Right, Engine.Key.Up, Engine.Key.Down, Engine.Key.Q, Engine.Key.E }) Feed.ReleaseKey(k);
+        foreach (var k in new[] { Engine.Key.Left, Engine.Key.Right, Engine.Key.Up, Engine.Key.Down, Engine.Key.Q, Engine.Key.E, VehicleDriver.TiltLeft, VehicleDriver.TiltRight }) Feed.ReleaseKey(k);
     }
 
     // ---- waiting ----

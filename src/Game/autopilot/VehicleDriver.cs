@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.platform.controls;
 
 namespace Groundwork.Game.autopilot;
 
@@ -174,7 +175,7 @@ public sealed class VehicleDriver
 
     public const string SteeringWheel = "SteeringWheel";
     /// <summary>The desktop's keys that lean the handset left and right (its tilt source).</summary>
-    public const Key TiltLeft = Key.Q, TiltRight = Key.E;
+    public static readonly Key TiltLeft = ControlBindings.Default(GameAction.LeanLeft).Key, TiltRight = ControlBindings.Default(GameAction.LeanRight).Key;
 
     /// <summary>
     /// For a player who does not steer with the arrow keys: taps the STEERING button of the heads-up

@@ -39,9 +39,6 @@ public sealed class ControlsOverlay : Component
             k.AppendLine(SettingsScreen.KeyName(bindings.KeyOf(d.Action)) + second);
             p.AppendLine(SettingsScreen.PadName(d.Action, bindings));
         }
-        a.Append("Steer by tilting");
-        k.Append("Q / E");
-        p.Append("-");
         if (Actions != null) Actions.Text = a.ToString();
         if (Keys != null) Keys.Text = k.ToString();
         if (Pads != null) Pads.Text = p.ToString();

@@ -11,7 +11,11 @@ public static class ControlsOverlayPanel
     {
         var canvas = HudKit.Canvas(scene, "Controls Canvas", 40);
         var overlay = canvas.AddComponent<ControlsOverlay>();
-        var panel = HudKit.Panel(canvas, "ControlsList", HudKit.Center, Vector2.Zero, new Vector2(760, 640), new Color(0.09f, 0.11f, 0.16f, 0.98f));
+        // The level goes on under the list, dimmed so the list reads clearly.
+        var dim = HudKit.Fill(canvas, "ControlsList");
+        HudKit.Image(dim, new Color(0f, 0f, 0f, 0.55f), ImageShape.Rectangle).RaycastTarget = false;
+        var card = HudKit.Panel(dim, "Card", HudKit.Center, Vector2.Zero, new Vector2(760, 640), new Color(0.09f, 0.11f, 0.16f, 1f));
+        var panel = card;
         HudKit.Panel(panel, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(760, 8), HudKit.PanelEdge, ImageShape.Rectangle);
         HudKit.Text(panel, "Title", "CONTROLS", 36, HudKit.TopLeft, new Vector2(30, -18), new Vector2(300, 50), HudKit.Accent, TextAlign.MiddleLeft, bold: true);
         HudKit.Text(panel, "Hint", "F1 closes - change them in SETTINGS", 18, HudKit.TopRight, new Vector2(-30, -28), new Vector2(400, 30),
@@ -25,8 +29,8 @@ public static class ControlsOverlayPanel
         overlay.Actions = Column("Actions", 30, 300, false);
         overlay.Keys = Column("Keys", 330, 220, true);
         overlay.Pads = Column("Pads", 560, 180, false);
-        overlay.Panel = panel;
-        panel.SetActive(false);
+        overlay.Panel = dim;
+        dim.SetActive(false);
         return overlay;
     }
 

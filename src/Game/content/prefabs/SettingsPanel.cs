@@ -63,8 +63,8 @@ public static class SettingsPanel
         for (int i = 0; i < actions.Length; i++)
         {
             var a = actions[i].Action;
-            var at = new Vector2(36 + i / perBindingColumn * 576, -114 - i % perBindingColumn * 39);
-            var row = HudKit.Panel(controls, "Row " + a, HudKit.TopLeft, at, new Vector2(552, 35), RowColor);
+            var at = new Vector2(36 + i / perBindingColumn * 576, -114 - i % perBindingColumn * 36);
+            var row = HudKit.Panel(controls, "Row " + a, HudKit.TopLeft, at, new Vector2(552, 33), RowColor);
             HudKit.Text(row, "Label", actions[i].Label, 19, UiAnchor.Left, new Vector2(12, 0), new Vector2(210, 34), Color.White, TextAlign.MiddleLeft);
             var key = HudKit.Button(row, "Key", "", UiAnchor.Right, new Vector2(-152, 0), new Vector2(176, 31), ValueColor, () => screen.ListenForKey(a), 18);
             var pad = HudKit.Button(row, "Pad", "", UiAnchor.Right, new Vector2(-6, 0), new Vector2(140, 31), ValueColor, () => screen.ListenForButton(a), 16);

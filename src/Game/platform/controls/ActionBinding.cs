@@ -18,6 +18,9 @@ public sealed record ActionBinding(
         new(GameAction.SteerLeft, "Steer left", ActionContext.Driving, Key.Left, Key.A, Axis: GamepadAxis.LeftX, AxisSign: -1f),
         new(GameAction.SteerRight, "Steer right", ActionContext.Driving, Key.Right, Key.D, Axis: GamepadAxis.LeftX),
         new(GameAction.Handbrake, "Handbrake", ActionContext.Driving, Key.Space, Button: GamepadButton.A),
+        // The handset's tilt at a keyboard (it steers with the TILT choice): keys no vehicle uses.
+        new(GameAction.LeanLeft, "Lean left (TILT)", ActionContext.Driving, Key.Z),
+        new(GameAction.LeanRight, "Lean right (TILT)", ActionContext.Driving, Key.C),
         new(GameAction.CameraView, "Camera view", ActionContext.Common, Key.V, Button: GamepadButton.Y),
         new(GameAction.Pause, "Pause", ActionContext.Common, Key.Escape, Button: GamepadButton.Start),
         new(GameAction.Back, "Back (leave the level)", ActionContext.Common, Key.Backspace, Button: GamepadButton.Back),

@@ -3,7 +3,7 @@ namespace Groundwork.Game.platform.controls;
 /// <summary>What the player can do with a key or a gamepad, whatever they are bound to.</summary>
 public enum GameAction
 {
-    Throttle, Brake, SteerLeft, SteerRight, Handbrake, CameraView, Pause, Back,
+    Throttle, Brake, SteerLeft, SteerRight, Handbrake, LeanLeft, LeanRight, CameraView, Pause, Back,
     Tip, Water, RopeUp, RopeDown, ArmLeft, ArmRight, Stabilise,
     JoystickUp, JoystickDown, JoystickLeft, JoystickRight,
     RobotForm, CarForm, ControlsOverlay,
