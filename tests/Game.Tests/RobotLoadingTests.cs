@@ -197,6 +197,18 @@ public class RobotLoadingTests
     }
 
     [Fact]
+    public void TheRobotsServoSoundStartsAgainEveryFrame()
+    {
+        using var g = new RobotGame();
+        var servo = g.Object("whiteRobot").Transform.GetChild(2).SceneObject.GetComponent<AudioSource>()!;
+        int before = servo.PlayCount;
+        g.Game.Step(10);
+        Assert.Equal(before + 10, servo.PlayCount);
+        Assert.True(servo.IsPlaying);
+        g.Game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void AnotherJoysticksMovesAreIgnored()
     {
         using var g = new RobotGame();
