@@ -91,7 +91,7 @@ public static class Program
     private static GameRuntime RollerGame() => PlayedGame("level2");
 
     /// <summary>A crane level and a plane level, each measured while its scripted player works it.</summary>
-    private static readonly string[] BuildingLevels = { "level4", "level5" };
+    private static readonly string[] BuildingLevels = { "level4", "level5", "level12", "level13", "level17" };
     private static readonly string[] EarthworksLevels = { "level1", "level3", "level15", "level16", "level18" };
 
     private static GameRuntime PlayedGame(string scene)

@@ -38,6 +38,7 @@ public static class ClassLevelState
         MoreGamesForMenu.currentIcon = 0;
         MoreGamesForEnd.number = 0;
         Groundwork.Game.building.fixRods.isPicked = false;
+        Groundwork.Game.building.lifter.isPicked = false;
         Groundwork.Game.missions.CollisionDetection.ResetClassLevel();
     }
 }

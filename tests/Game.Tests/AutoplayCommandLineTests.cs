@@ -22,7 +22,10 @@ public class AutoplayCommandLineTests : IDisposable
     [InlineData("0", "level1", 3)]   // from a fresh data folder, through the menus
     [InlineData("3", "level1", 3)]
     [InlineData("5", "level3", 5)]
+    [InlineData("14", "level12", 14)]
+    [InlineData("15", "level13", 15)]
     [InlineData("17", "level15", 17)]
+    [InlineData("19", "level17", 19)]
     [InlineData("18", "level16", 18)]
     [InlineData("20", "level18", 20)]
     public void AHeadlessAutoplayWinsTheLevelInsideItsLimit(string scene, string level, int levelIndex)

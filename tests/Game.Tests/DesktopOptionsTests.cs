@@ -90,8 +90,12 @@ public class DesktopOptionsTests
     public void TheStartSceneMustBeLoadable(string scene, int? expected, string? message)
     {
         var list = content.GameBuildList.Create();
-        // Levels are built one by one: take whichever place of the list is still reserved.
-        if (scene == "a reserved place") scene = list.Scenes.ToList().FindIndex(s => s.IsReserved).ToString();
+        // A place held for a level not built yet: the game's list with one level's place reserved.
+        if (scene == "a reserved place")
+        {
+            list = new BuildList(list.Scenes.Select((s, i) => i == 14 ? SceneDefinition.Reserved(s.Name) : s));
+            scene = "14";
+        }
         var o = HostOptions.Parse(new[] { "--scene", scene }, out _)!;
         var index = o.ResolveScene(list, out var error);
         if (message == null)

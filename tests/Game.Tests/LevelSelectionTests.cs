@@ -12,9 +12,9 @@ public class LevelSelectionTests : IDisposable
     public LevelSelectionTests() => ClassLevelState.ResetAll();
     public void Dispose() => ClassLevelState.ResetAll();
 
-    private static HeadlessGame Selection(int stored, bool handset = true, bool storeIt = true)
+    private static HeadlessGame Selection(int stored, bool handset = true, bool storeIt = true, BuildList? list = null)
     {
-        var game = new HeadlessGame(GameBuildList.Create(), 0, handset);
+        var game = new HeadlessGame(list ?? GameBuildList.Create(), 0, handset);
         if (storeIt) game.Runtime.Prefs.SetInt("LevelOpen", stored);
         ExitDialogPlugin.Register(game.Runtime);
         game.Runtime.Scenes.LoadNow(2);
@@ -112,12 +112,15 @@ public class LevelSelectionTests : IDisposable
     [Fact]
     public void ALevelNotInTheBuildShowsAComingSoonNoteInsteadOfLoading()
     {
-        using var game = Selection(15);
+        // The game's build list with level 12's place reserved, as a level not built yet has it.
+        const int unbuilt = 12;
+        var list = new BuildList(GameBuildList.Create().Scenes.Select(d => d.Name == "level" + unbuilt ? SceneDefinition.Reserved(d.Name) : d));
+        using var game = Selection(15, list: list);
         var selection = game.Find<LevelSelection1>();
-        selection.button(12);
+        selection.button(unbuilt);
         Assert.False(selection.loading!.ActiveSelf);
         Assert.True(selection.comingSoon!.ActiveSelf);
-        Assert.Contains("Level 12 is not in this build yet", game.Runtime.Log.Lines);
+        Assert.Contains($"Level {unbuilt} is not in this build yet", game.Runtime.Log.Lines);
         game.Step(120);
         Assert.False(selection.comingSoon.ActiveSelf);
         Assert.Equal(2, game.Runtime.Scenes.ActiveIndex);

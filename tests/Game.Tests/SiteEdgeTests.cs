@@ -23,6 +23,7 @@ public class SiteEdgeTests
         { "level4", "Crane" },
         { "level5", "Carrier" },
         { "level15", "Dumper" },
+        { "level17", "Craft Machine" },
         { "level16", "WaterTruck" },
         { "level18", "Loader" },
     };

@@ -115,6 +115,20 @@ public sealed class AutopilotPlayer
         yield return null;
     }
 
+    /// <summary>A drag with the tap pointer: down at one point, moved there in even steps over some frames, up at the end.</summary>
+    public IEnumerator Drag(Vector2 from, Vector2 to, int frames)
+    {
+        Feed.PressPointer(from, TapPointer);
+        yield return null;
+        for (int i = 1; i <= frames; i++)
+        {
+            Feed.MovePointer(Vector2.Lerp(from, to, i / (float)frames), TapPointer);
+            yield return null;
+        }
+        Feed.ReleasePointer(TapPointer);
+        yield return null;
+    }
+
     /// <summary>Taps an interface button in the middle of its rectangle; logs and does nothing when it is not on screen.</summary>
     public IEnumerator Tap(UiButton button)
     {

@@ -75,6 +75,13 @@ public static class Palette
     public static readonly Material ShirtGreen = Make("shirt green", 0.22f, 0.58f, 0.32f);
     public static readonly Material ShirtWhite = Make("shirt white", 0.92f, 0.92f, 0.9f);
     public static readonly Material Shoe = Make("shoe", 0.12f, 0.1f, 0.09f);
+    // The floor tiles of the tile shop, and the bare screed they are laid on.
+    public static readonly Material[] Tiles =
+    {
+        Make("tile terracotta", 0.78f, 0.4f, 0.25f), Make("tile marble", 0.94f, 0.93f, 0.9f),
+        Make("tile slate", 0.32f, 0.38f, 0.46f), Make("tile olive", 0.52f, 0.58f, 0.3f),
+    };
+    public static readonly Material Screed = Make("screed", 0.6f, 0.59f, 0.56f);
 
     /// <summary>Guidance arrows and pulsing markers: bright and unlit so they read from far away.</summary>
     public static readonly Material OrangeGuidance = new()

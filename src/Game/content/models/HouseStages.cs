@@ -17,6 +17,12 @@ public enum HouseStage
     FirstRoof,
     /// <summary>The skeleton of stairs, fence and porch roof at the front.</summary>
     FrontSkeleton,
+    /// <summary>The steps on the stairs and the porch shade, made from the forklift's slabs.</summary>
+    StairsShade,
+    /// <summary>The tiled porch floor.</summary>
+    PorchTiles,
+    /// <summary>The paved yard beside the house, laid by the craft machine.</summary>
+    Paving,
 }
 
 /// <summary>
@@ -49,6 +55,8 @@ public static class HouseStages
         HouseStage.FirstWindowsAc => Openings(1),
         HouseStage.FirstRoof => Roof(),
         HouseStage.FrontSkeleton => FrontSkeleton(),
+        HouseStage.StairsShade => HouseFront.StairsAndShade(),
+        HouseStage.PorchTiles => new[] { HouseFront.PorchPad(), HouseFront.PorchTiles(Palette.Tiles[0]) },
         _ => Array.Empty<HousePiece>(),
     };
 
