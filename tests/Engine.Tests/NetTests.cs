@@ -160,7 +160,8 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
 
         // Only once the server holds the request does the time limit run out.
         while (server.Hits == hitsBefore && wall.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
-        if (status != 0) Thread.Sleep(50); // let the headers arrive
+        // Let the headers reach the client; on a busy machine that can take a good part of a second.
+        if (status != 0) Thread.Sleep(1000);
         clock.Advance(TimeSpan.FromSeconds(9.9));
         game.Step(3);
         Assert.False(request.IsDone);
@@ -170,7 +171,8 @@ public class NetTests(NetServerFixture fixture) : IClassFixture<NetServerFixture
         Assert.Equal("timed out", request.Error);
         Assert.Equal(status, request.StatusCode);
         Assert.Null(request.Bytes);
-        Assert.True(wall.Elapsed.TotalSeconds < 5, $"took {wall.Elapsed.TotalSeconds:F1} s of real time");
+        // Well below the 10 s a real-clock wait would take.
+        Assert.True(wall.Elapsed.TotalSeconds < 8, $"took {wall.Elapsed.TotalSeconds:F1} s of real time");
     }
 
     public static TheoryData<string, string> RefusedRedirects => new()

@@ -36,6 +36,11 @@ public class KeyboardMenuTests : IDisposable
         Press(Key.Left, GamepadButton.DpadLeft);
         Press(Key.Enter, GamepadButton.A);
         Assert.True(game.StepUntil(() => game.Runtime.Scenes.ActiveIndex == 3, 20), $"still in scene {game.Runtime.Scenes.ActiveIndex}");
+        // The briefing's START, once it shows.
+        Assert.True(game.StepUntil(() => game.Runtime.Find("LSB") != null, 20), "no START");
+        Press(Key.Enter, GamepadButton.A);
+        game.StepSeconds(0.3f);
+        Assert.True(game.Find<TimeController>().Enabled);
         game.AssertNoExceptions();
     }
 

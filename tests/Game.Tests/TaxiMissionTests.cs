@@ -75,6 +75,14 @@ public class TaxiMissionTests
         Assert.All(Enumerable.Range(1, 5), i => Assert.True(m.Object("life" + i).ActiveInHierarchy));
         Assert.True(m.Object("gas").GetComponent<UiImage>()!.Enabled);
 
+        // Pausing and resuming on the drive brings back the driving controls, not the walking joystick.
+        var dialogs = m.Runtime.FindComponent<GameDialogs>()!;
+        dialogs.Dia_Paused(true);
+        dialogs.Btn_Resume();
+        m.Step();
+        Assert.False(m.Object("joyStick").ActiveSelf);
+        Assert.True(m.Object("gas").GetComponent<UiImage>()!.Enabled);
+
         // Now the keys drive the taxi.
         m.Runtime.Input.Feed.PressKey(Key.Up);
         m.StepSeconds(1f);

@@ -40,8 +40,12 @@ public sealed class MenuFocus : Component
         if (move != 0) Move(move);
         if (Focused is { TakesPresses: false }) Move(1);
         bool press = input.GetKeyDown(Key.Enter) || input.GetButtonDown(GamepadButton.A);
-        // Enter with nothing focused shows where the focus is; the next Enter presses.
-        if (press && Focused == null) Move(1);
+        // Enter with nothing focused shows where the focus is and the next Enter presses; a dialog of one button is pressed at once.
+        if (press && Focused == null)
+        {
+            Move(1);
+            if (Buttons.Count == 1) Focused?.SimulateClick();
+        }
         else if (press && Focused is { } b) b.SimulateClick();
         ShowRing();
     }

@@ -99,6 +99,8 @@ public static partial class LevelPrefab
             null, 36);
         var start = levelStart;
         startButton.Click += () => start.SceneObject.SendMessage(nameof(LevelStart.Play));
+        // Enter or the gamepad's A starts the level too.
+        MenuFocus.On(canvas);
 
         var loading = HudKit.Panel(canvas, "Loading", HudKit.Center, Vector2.Zero, new Vector2(360, 110), HudKit.PanelColor);
         HudKit.Text(loading, "Label", "LOADING...", 40, HudKit.Center, Vector2.Zero, new Vector2(340, 90), HudKit.Accent, bold: true);

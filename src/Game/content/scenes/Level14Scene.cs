@@ -76,13 +76,13 @@ public static class Level14Scene
         MissionScene.PlaceRadar(loaded.Radar);
 
         // The two joysticks share a place: the second, on top, comes when the first robot is loaded.
+        // The dialogs are not told of them: on resuming they would bring one back over the transporter's arrows.
         var stick1 = Joystick.Build(pieces.HudCanvas, "joyStic1", UiAnchor.BottomLeft, new Vector2(60, 50), 230f);
         var stick2 = Joystick.Build(pieces.HudCanvas, "joyStic2", UiAnchor.BottomLeft, new Vector2(60, 50), 230f);
         stick1.joystickName = stick2.joystickName = JoystickEvent.JoystickName;
         white.GetComponent<JoystickWalker>()!.joystick = stick1;
         yellow.GetComponent<JoystickWalker>()!.joystick = stick2;
         pieces.LevelStart.joystick = stick1.SceneObject;
-        pieces.Dialogs.joyStick1 = stick1.SceneObject;
         stick1.SceneObject.SetActive(false);
         stick2.SceneObject.SetActive(false);
 

@@ -53,7 +53,7 @@ public static class Level21Scene
         var radar = driver.Root.AddComponent<platform.radar.Radar>();
         MissionScene.PlaceRadar(radar);
         radar.range = 40f;
-        var stick = OnFootScene.Stick(pieces, "joyStick", driver.Walker);
+        var stick = OnFootScene.Stick(pieces, "joyStick", driver.Walker, getsIn: true);
         OnFootScene.FollowOnFoot(pieces, driver.Root.Transform);
         OnFootScene.ControlsOnBoarding(pieces, taxi, crashes);
 

@@ -54,7 +54,7 @@ public static class Level22Scene
         reachBox.IsTrigger = true;
         reachBox.Size = new Vector3(1.1f, 1.6f, 1.1f);
         reachBox.Center = new Vector3(0, 0.9f, 0);
-        var stick = OnFootScene.Stick(pieces, "joystick", boy.Walker);
+        var stick = OnFootScene.Stick(pieces, "joystick", boy.Walker, getsIn: true);
         OnFootScene.FollowOnFoot(pieces, boy.Root.Transform);
         OnFootScene.ControlsOnBoarding(pieces, car);
 

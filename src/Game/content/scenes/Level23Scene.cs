@@ -45,7 +45,7 @@ public static class Level23Scene
         radar.range = 45f;
         var pieces = OnFootScene.Pieces(scene, courier.Root, Briefing);
         MissionScene.PlaceRadar(radar);
-        var stick = OnFootScene.Stick(pieces, "joystick", courier.Walker);
+        var stick = OnFootScene.Stick(pieces, "joystick", courier.Walker, getsIn: false);
         OnFootScene.FollowOnFoot(pieces, courier.Root.Transform);
 
         var machine = Machine(scene);

@@ -57,22 +57,15 @@ public static class OnFootScene
 
     /// <summary>
     /// The walking joystick, bottom left where the arrows of the pedals sit while driving; shown at
-    /// the level's start and hidden by the dialogs, like the level's other joysticks.
+    /// the level's start. Where the figure gets into a vehicle the dialogs are not told of it: they
+    /// show their joysticks again on resuming, and this one would come back over the arrows.
     /// </summary>
-    public static Joystick Stick(LevelPieces pieces, string name, JoystickWalker walker, bool first = true)
+    public static Joystick Stick(LevelPieces pieces, string name, JoystickWalker walker, bool getsIn)
     {
         var stick = Joystick.Build(pieces.HudCanvas, name, UiAnchor.BottomLeft, new Vector2(60, 50), 230f);
         walker.joystick = stick;
-        if (first)
-        {
-            pieces.LevelStart.joystick = stick.SceneObject;
-            pieces.Dialogs.joyStick1 = stick.SceneObject;
-        }
-        else
-        {
-            pieces.LevelStart.joystick2 = stick.SceneObject;
-            pieces.Dialogs.joyStick2 = stick.SceneObject;
-        }
+        pieces.LevelStart.joystick = stick.SceneObject;
+        if (!getsIn) pieces.Dialogs.joyStick1 = stick.SceneObject;
         stick.SceneObject.SetActive(false);
         return stick;
     }
