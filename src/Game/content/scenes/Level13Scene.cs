@@ -145,17 +145,12 @@ public static class Level13Scene
     /// </summary>
     private static DumperParts BuildDumper(Scene scene, out SceneObject pointer, out SceneObject load, out SceneObject[] views)
     {
-        var dumper = DumperModel.Build(scene, "Dumper");
+        var (dumper, car) = DrivableDumper.Build(scene);
         dumper.Root.Transform.Position = DumperStart;
         dumper.Root.Transform.EulerAngles = new Vector3(0, 180, 0);
         dumper.Load.SetActive(false);
         var root = dumper.Root;
-        // Children 0 to 5 are the model's: chassis, body and four wheels.
-        var hull = scene.CreateObject("Dumper Hull", root);                                  // 6
-        hull.Layer = Layers.IgnoreRaycast;
-        var box = hull.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.4f, 1.9f, 6.2f);
-        box.Center = new Vector3(0, 1.75f, 0.2f);
+        // Children 0 to 5 are the model's: chassis, body and four wheels; 6 is the drivable dumper's hull.
         views = new SceneObject[3];
         string[] names = { "leftCube", "rightCube", "upCube" };
         Vector3[] places = { new(-10, 2, 0), new(10, 2, 0), new(0, 4, 0) };
@@ -177,19 +172,7 @@ public static class Level13Scene
         load.Transform.LocalPosition = new Vector3(0, 1.4f, -0.9f);
         load.SetActive(false);
 
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 2400f;
-        body.Drag = 0.05f;
-        var car = root.AddComponent<VehicleController>();
-        car.WheelRadius = DumperModel.WheelRadius;
-        car.WheelPositions = (Vector3[])DumperModel.WheelPositions.Clone();
-        car.WheelVisuals = dumper.Wheels.Select(w => (Transform?)w.Transform).ToArray();
-        car.CenterOfMass = new Vector3(0, 0.6f, 0);
         car.MaxSpeed = 12f;
-        car.MaxReverseSpeed = 5f;
-        car.MotorForce = 19000f;
-        car.BrakeForce = 26000f;
-        car.MaxSteerAngle = 34f;
         var settings = root.AddComponent<VehicleCameraSettings>();
         settings.distance = 14f;
         settings.height = 7f;

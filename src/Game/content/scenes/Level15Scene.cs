@@ -187,26 +187,9 @@ public static class Level15Scene
 
     private static DumperParts BuildDrivableDumper(Scene scene, Transform at)
     {
-        var dumper = DumperModel.Build(scene, "Dumper");
+        var (dumper, car) = DrivableDumper.Build(scene);
         dumper.Root.Transform.SetPositionAndRotation(at.Position, at.Rotation);
-        var hull = scene.CreateObject("Dumper Hull", dumper.Root);
-        hull.Layer = Layers.IgnoreRaycast;
-        var box = hull.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.4f, 1.9f, 6.2f);
-        box.Center = new Vector3(0, 1.75f, 0.2f);
-        var body = dumper.Root.AddComponent<Rigidbody>();
-        body.Mass = 2400f;
-        body.Drag = 0.05f;
-        var car = dumper.Root.AddComponent<VehicleController>();
-        car.WheelRadius = DumperModel.WheelRadius;
-        car.WheelPositions = (Vector3[])DumperModel.WheelPositions.Clone();
-        car.WheelVisuals = dumper.Wheels.Select(w => (Transform?)w.Transform).ToArray();
-        car.CenterOfMass = new Vector3(0, 0.6f, 0);
         car.MaxSpeed = 12f;
-        car.MaxReverseSpeed = 5f;
-        car.MotorForce = 19000f;
-        car.BrakeForce = 26000f;
-        car.MaxSteerAngle = 34f;
         car.IsDriven = false;
         var settings = dumper.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 14f;

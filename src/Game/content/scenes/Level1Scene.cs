@@ -80,28 +80,8 @@ public static class Level1Scene
 
     private static DumperParts BuildDumper(Scene scene)
     {
-        var dumper = DumperModel.Build(scene, "Dumper");
+        var (dumper, _) = DrivableDumper.Build(scene);
         dumper.Root.Transform.Position = DumperStart;
-        // The hull keeps out of ray casts, so the dumper's own mud stream and wheels never meet it.
-        var hull = scene.CreateObject("Dumper Hull", dumper.Root);
-        hull.Layer = Layers.IgnoreRaycast;
-        var box = hull.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.4f, 1.9f, 6.2f);
-        box.Center = new Vector3(0, 1.75f, 0.2f);
-        var body = dumper.Root.AddComponent<Rigidbody>();
-        body.Mass = 2400f;
-        body.Drag = 0.05f;
-
-        var car = dumper.Root.AddComponent<VehicleController>();
-        car.WheelRadius = DumperModel.WheelRadius;
-        car.WheelPositions = (Vector3[])DumperModel.WheelPositions.Clone();
-        car.WheelVisuals = dumper.Wheels.Select(w => (Transform?)w.Transform).ToArray();
-        car.CenterOfMass = new Vector3(0, 0.6f, 0);
-        car.MaxSpeed = 11f;
-        car.MaxReverseSpeed = 5f;
-        car.MotorForce = 19000f;
-        car.BrakeForce = 26000f;
-        car.MaxSteerAngle = 34f;
         // High behind the dumper, so the heaps growing behind the tail do not hide it.
         var settings = dumper.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 15f;
