@@ -120,6 +120,19 @@ public static class CraneLevelScene
         hook.dummyPillars = dummies;
         framing.Stabiliser = hook;
 
+        // The hook rests on what lies under it, and a spot on the ground shows where it will come down.
+        var stop = crane.Root.AddComponent<HookStop>();
+        stop.Rope = ropeSlider;
+        stop.Hook = crane.Hook.Transform;
+        stop.RopeTop = crane.Rope.Transform;
+        stop.Stabiliser = hook;
+        stop.CraneBody = body;
+        stop.View = craneCam;
+        stop.Spot = new ModelBuilder { CastShadows = false }
+            .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.CreateScale(1.6f, 0.04f, 1.6f))
+            .Cylinder(Palette.OrangeGuidance, Vector3.Zero, 0.12f, 0.04f)
+            .Build(scene, "Hook Spot");
+
         var keys = controls.AddComponent<CraneKeys>();
         keys.Rope = ropeSlider;
         keys.Arm = armSlider;
