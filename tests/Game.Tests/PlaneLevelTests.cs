@@ -154,6 +154,36 @@ public class PlaneLevelTests
         Assert.Contains("it is working....", game.Log.Lines);
     }
 
+    [Theory]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void ACarrierDrivenOnOverAnEmptiedPalletLeavesItParkedAndTakesTheNextBundle(int index)
+    {
+        var y = Open(index);
+        using var game = y.Game;
+        Assert.True(Deliver(y, 0, 0));
+        game.StepSeconds(0.3f + 8 * 0.35f + 0.2f);
+        Assert.False(fixRods.isPicked);
+
+        // Driving on past the strip puts the spreader bar over the bare pallet at its parking spot.
+        var parked = y.Bundles[0];
+        var spot = parked.Transform.Position;
+        foreach (var dz in new[] { -0.8f, 0f, 0.8f })
+            foreach (var dx in new[] { -1.5f, 0f, 1.5f })
+            {
+                HolderOver(y, spot + new Vector3(dx, 0, dz));
+                game.Step(3);
+                Assert.False(fixRods.isPicked, $"the bare pallet was lifted with the bar {dx}, {dz} off its middle");
+                Assert.Null(parked.Transform.Parent);
+            }
+        Assert.True(Vector3.Distance(spot, parked.Transform.Position) < 1e-3f);
+        Assert.DoesNotContain("it is working....", game.Log.Lines.SkipWhile(l => l != "can drop ...."));
+
+        Assert.True(Deliver(y, 1, 1));
+        game.StepSeconds(0.3f + 8 * 0.35f + 0.2f);
+        Assert.Equal(66, TimeController.Percentage);
+    }
+
     [Fact]
     public void TheNorthZoneFirstHoldsTheCarrierForGoodAndTheLevelEndsOnItsClock()
     {

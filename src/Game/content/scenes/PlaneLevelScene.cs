@@ -78,6 +78,7 @@ public static class PlaneLevelScene
                 copies[z][i] = copy;
             }
             zones[z] = DropZone(scene, zone.Tag, BuildingSite.LaneZ[z]);
+            ParkedLoadCover(scene, zone);
         }
 
         pieces.MainCamera.AddComponent<DropZoneCount>().Zones = zones;
@@ -127,6 +128,24 @@ public static class PlaneLevelScene
             .Build(scene, tag + " Strip", zone);
         return zone;
     }
+
+    /// <summary>
+    /// An emptied bundle stays parked at its spot, still a bundle to the look-down ray: a carrier that
+    /// drives on past the strip would lift the bare pallet and could take no other bundle. A trigger
+    /// between the spreader bar and the parked pallet meets the ray first, so a parked pallet stays put.
+    /// </summary>
+    private static void ParkedLoadCover(Scene scene, detectGreenLight.Zone zone)
+    {
+        var cover = scene.CreateObject($"Parked Load Cover {zone.Tag}");
+        cover.Transform.Position = new Vector3(detectGreenLight.ParkX, BuildingSite.GroundY + ParkedCoverY, zone.ParkZ);
+        var box = cover.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = ParkedCoverSize;
+    }
+
+    /// <summary>The cover's middle above the ground: over the parked pallet (2.8 high), under the ray's start (about 4.1).</summary>
+    public const float ParkedCoverY = 3.35f;
+    public static readonly Vector3 ParkedCoverSize = new(5f, 0.9f, 3.6f);
 
     /// <summary>
     /// A bundle ("pizza3"): eight panels stacked on a pallet (children 0 to 7), the orange ring that
