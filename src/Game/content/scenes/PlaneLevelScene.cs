@@ -22,6 +22,8 @@ public static class PlaneLevelScene
     /// <summary>The drop zones: a strip across each lane, east of its parking spot.</summary>
     public const float ZoneX = -1063f;
     public static readonly Vector3 ZoneSize = new(2f, 3f, 10f);
+    /// <summary>How high over the carrier's wheels its camera looks: about the spreader bar.</summary>
+    public const float CarrierLookHeight = 5f;
     public static readonly Vector3 CarrierStart = BuildingSite.OnGround(-978f, BuildingSite.LaneZ[0]) + new Vector3(0, 0.05f, 0);
 
     public static void Level5(Scene scene) => Build(scene, HouseStage.GroundWallsRoof);
@@ -82,14 +84,18 @@ public static class PlaneLevelScene
         }
 
         pieces.MainCamera.AddComponent<DropZoneCount>().Zones = zones;
+        // Seen from high behind, the load shows under the boom; looking at the boom's head rather than the
+        // wheels keeps the lanes, strips and bundles ahead in sight as well.
+        var chase = pieces.VehicleCamera.GetComponent<ChaseCamera>();
+        if (chase != null) chase.LookHeight = CarrierLookHeight;
 
         // The main camera waits to show the placing: first high over the south lane's parking spot and
         // the house at once (the pieces fly that far), then the two presets the second and third drops
         // select, which frame the house from the front and from the north-east.
         var follow = pieces.Follow;
         follow.target = View(scene, "Placing View", new Vector3(12, 0, -80), 270).Transform;
-        follow.distance = 95f;
-        follow.height = 45f;
+        follow.distance = 125f;
+        follow.height = 55f;
         follow.target2 = View(scene, "Placing View 2", new Vector3(12, 3, 8), 270).Transform;
         follow.target3 = View(scene, "Placing View 3", new Vector3(0, 4, 0), 225).Transform;
 
