@@ -127,6 +127,24 @@ public class PlaneLevelTests
         Assert.Equal("success", game.Runtime.Result);
     }
 
+    [Theory]
+    [InlineData(0f, 2.1f, true)]
+    [InlineData(0f, -2.1f, true)]
+    [InlineData(2.7f, 0f, true)]
+    [InlineData(-2.7f, 1.9f, true)]
+    [InlineData(0f, 3.2f, false)]
+    [InlineData(3.6f, 0f, false)]
+    public void TheSpreaderBarLiftsABundleFromAnywhereOverItsWaitingRing(float dx, float dz, bool lifted)
+    {
+        var y = Open();
+        using var game = y.Game;
+        var bundle = y.Bundles[0];
+        HolderOver(y, bundle.Transform.Position + new Vector3(dx, 0, dz));
+        game.Step(3);
+        Assert.Equal(lifted, fixRods.isPicked);
+        Assert.Equal(lifted, bundle.Transform.Parent == y.Holder.Transform);
+    }
+
     [Fact]
     public void TheLookDownRaySeesOnlyTheFirstColliderInItsWay()
     {

@@ -151,7 +151,10 @@ public static class PlaneLevelScene
 
     /// <summary>The cover's middle above the ground: over the parked pallet (2.8 high), under the ray's start (about 4.1).</summary>
     public const float ParkedCoverY = 3.35f;
-    public static readonly Vector3 ParkedCoverSize = new(5f, 0.9f, 3.6f);
+    /// <summary>Wide enough to cover a parked bundle's lifting area however the carrier had turned it.</summary>
+    public static readonly Vector3 ParkedCoverSize = new(9f, 0.9f, 9f);
+    /// <summary>The lifting area over a bundle: its waiting ring.</summary>
+    public static readonly Vector3 GrabSize = new(6f, 0.3f, 5f);
 
     /// <summary>
     /// A bundle ("pizza3"): eight panels stacked on a pallet (children 0 to 7), the orange ring that
@@ -174,7 +177,7 @@ public static class PlaneLevelScene
                 .Box(edge, new(0, 0, 1.12f), new(3.4f, 0.24f, 0.06f))
                 .Build(scene, $"Piece {i + 1}", bundle, new Vector3(0, 0.36f + i * 0.26f, 0));
         var ring = SiteProps.Indicator(scene, "Waiting Ring", Vector3.Zero, bundle);
-        ring.Transform.LocalScale = new Vector3(6f, 0.15f, 5f);
+        ring.Transform.LocalScale = new Vector3(GrabSize.X, 0.15f, GrabSize.Z);
         new ModelBuilder()
             .Box(Palette.Wood, new(0, 0.12f, 0), new(3.6f, 0.24f, 2.4f))
             .Box(Palette.DarkSteel, new(0, 2.55f, 0), new(0.1f, 0.1f, 2.4f))
@@ -182,6 +185,12 @@ public static class PlaneLevelScene
         var box = bundle.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 1.3f, 0);
         box.Size = new Vector3(3.6f, 2.6f, 2.4f);
+        // The spreader bar lifts the bundle when it passes anywhere over its waiting ring, not only
+        // over the narrow stack: a thin trigger over the ring is what the look-down ray meets.
+        var grab = bundle.AddComponent<BoxCollider>();
+        grab.IsTrigger = true;
+        grab.Center = new Vector3(0, 2.5f, 0);
+        grab.Size = GrabSize;
         var body = bundle.AddComponent<Rigidbody>();
         body.Mass = 900f;
         return bundle;
