@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.building;
+using Groundwork.Game.content.models;
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions.camera;
 using Xunit.Abstractions;
@@ -143,6 +144,25 @@ public class PlaneLevelTests
         game.Step(3);
         Assert.Equal(lifted, fixRods.isPicked);
         Assert.Equal(lifted, bundle.Transform.Parent == y.Holder.Transform);
+    }
+
+    [Theory]
+    [InlineData(7, 0f)]
+    [InlineData(12, 0f)]
+    [InlineData(7, 6f)]
+    public void TheCarrierDrivenAtTheHouseStopsAtItsWalls(int index, float offMiddle)
+    {
+        var y = Open(index);
+        using var game = y.Game;
+        // Along the drive to the front, or beside it where a carrier that missed the middle strip ends up.
+        float z = BuildingSite.HouseOrigin.Z + offMiddle;
+        BuildingLevelGame.Teleport(y.Carrier, BuildingSite.OnGround(-1066f, z) + new Vector3(0, 0.05f, 0), 270);
+        game.Input.PressKey(Key.Up);
+        game.StepSeconds(6f);
+        game.Input.ReleaseKey(Key.Up);
+        float front = y.Carrier.Transform.TransformPoint(new Vector3(0, 1.2f, 3.4f)).X;
+        float wall = BuildingSite.HouseOrigin.X + HouseStages.HalfDepth + 0.5f;
+        Assert.True(front > wall - 0.3f, $"the carrier's front reached x {front:F1}, inside the house's wall at {wall:F1}");
     }
 
     [Fact]

@@ -36,6 +36,7 @@ public static class PlaneLevelScene
     {
         SiteLook.Sun(scene);
         BuildingSite.Build(scene, stage);
+        HouseSolid(scene);
 
         var carrier = CarrierModel.Build(scene);
         carrier.Root.Transform.Position = CarrierStart;
@@ -110,6 +111,19 @@ public static class PlaneLevelScene
             place.carCam = pieces.VehicleCamera;
             place.mainCam = pieces.MainCamera;
         }
+    }
+
+    /// <summary>
+    /// The house stops the carrier: a lane driven on past its strip, or the drive to the front, ends at
+    /// the house's walls and pillars instead of passing through them.
+    /// </summary>
+    private static void HouseSolid(Scene scene)
+    {
+        var solid = scene.CreateObject("House Solid");
+        solid.Transform.Position = BuildingSite.HouseOrigin;
+        var box = solid.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, HouseStages.StoreyHeight / 2, 0);
+        box.Size = new Vector3(2 * HouseStages.HalfDepth + 1, HouseStages.StoreyHeight, 2 * HouseStages.HalfWidth + 1);
     }
 
     private static SceneObject View(Scene scene, string name, Vector3 fromHouse, float yaw)
