@@ -84,10 +84,12 @@ public class BusMissionTests
         Touch(m, bus, cone);
         Assert.Equal(new[] { true, true, false }, lives.Select(l => l.ActiveSelf));
         Part(m, cone);
+        m.StepSeconds(heicalcollision.SameKnockSeconds);             // a knock of its own, not the bounce of the last
         Touch(m, bus, cone);
         Assert.Equal(new[] { true, false, false }, lives.Select(l => l.ActiveSelf));
         Assert.Equal(1, crashes.lifeCount);
         Part(m, cone);
+        m.StepSeconds(heicalcollision.SameKnockSeconds);
         Touch(m, bus, cone);
         Assert.False(lives[0].ActiveSelf);
         Assert.True(crashes.IsCollided);
@@ -95,6 +97,35 @@ public class BusMissionTests
         m.StepSeconds(4.1f);
         Assert.Equal("failed", m.Runtime.Result);
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AKnockThatBouncesOrScrapesCostsOneLifeAndTheSameThingKnockedAgainLaterCostsAnother()
+    {
+        using var m = new MissionGame(Level20);
+        var bus = m.Object("Bus");
+        var crashes = bus.GetComponent<heicalcollision>()!;
+        var house = Cone(m);
+        Touch(m, bus, house);
+        Assert.Equal(2, crashes.lifeCount);
+        // The bounce: the contact ends and begins again a few frames later, twice.
+        for (int bounce = 0; bounce < 2; bounce++)
+        {
+            Part(m, house);
+            Touch(m, bus, house);
+            Assert.Equal(2, crashes.lifeCount);
+        }
+        // Something else knocked at once is a knock of its own.
+        var cone = Cone(m);
+        Part(m, house);
+        Touch(m, bus, cone);
+        Assert.Equal(1, crashes.lifeCount);
+        Part(m, cone);
+        // The house again, well after that contact ended: another knock.
+        m.StepSeconds(heicalcollision.SameKnockSeconds + 0.1f);
+        Touch(m, bus, house);
+        Assert.True(crashes.IsCollided);
         m.AssertNoExceptions();
     }
 
@@ -144,6 +175,38 @@ public class BusMissionTests
         m.StepSeconds(1.2f);                         // and 3 s after the second
         Assert.True(car3.Enabled);
         Assert.False(car2.Enabled);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void WhenTheLastLifeGoesWithTheBusNoseToAWallTheCrashViewLooksDownOnTheBusNotIntoTheWall()
+    {
+        using var m = new MissionGame(Level20);
+        var bus = m.Object("Bus");
+        // From the west avenue across the garden to the nearest house's front, the nose 0.3 from its wall.
+        var front = -Vector3.UnitX;
+        Assert.True(m.Runtime.Physics.Raycast(new Ray(new Vector3(content.town.TownMap.West + 3, 1, -20), -front), out var wall, 30f, Layers.DefaultRaycastMask, false));
+        Assert.StartsWith("House", wall.Name);
+        float half = bus.GetComponent<BoxCollider>()!.Size.Z / 2;
+        var at = wall.Point + front * (0.3f + half);
+        bus.Transform.SetPositionAndRotation(new Vector3(at.X, bus.Transform.Position.Y, at.Z), MathX.LookRotation(-front));
+        m.Step(2);
+
+        var cone = Cone(m);
+        for (int knock = 0; knock < 3; knock++)
+        {
+            Touch(m, bus, cone);
+            Part(m, cone);
+            m.StepSeconds(heicalcollision.SameKnockSeconds);
+        }
+        m.StepSeconds(2.5f);
+        Assert.Null(m.Runtime.Result);
+        var view = m.Runtime.FindWithTag("MainCamera")!.Transform.Position;
+        Assert.Empty(m.Runtime.Physics.OverlapSphere(view, 0.3f, Layers.AllMask, hitTriggers: false));
+        var crash = bus.Transform.GetChild(heicalcollision.CrashViewChild).Position;
+        var look = crash - view;
+        if (m.Runtime.Physics.Raycast(new Ray(view, Vector3.Normalize(look)), out var seen, look.Length(), Layers.DefaultRaycastMask, false))
+            Assert.Same(bus, seen.SceneObject);
         m.AssertNoExceptions();
     }
 

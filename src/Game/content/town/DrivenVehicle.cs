@@ -62,7 +62,9 @@ public sealed class DrivenVehicle
         var upCube = Point("upCube", new Vector3(0, 5, 0));                                    // 7
         Point("door", new Vector3(chassis.X / 2 + 0.8f, -rest, 0));                            // 8
         Point("roof", new Vector3(0, chassis.Y / 2 + 0.5f, 0));                                // 9
-        var crash = Point("crashView", new Vector3(0, -rest, chassis.Z / 2 + 3f));             // 10: just ahead, where a victim lies
+        // 10: at the front bumper on the ground, where a victim lies; the crash view looks down on it from
+        // just behind, over the bonnet, so that a wall the vehicle ran into does not stand between.
+        var crash = Point("crashView", new Vector3(0, -rest, chassis.Z / 2));
 
         var box = root.AddComponent<BoxCollider>();
         box.Size = chassis;
