@@ -179,14 +179,21 @@ public class BusMissionTests
     }
 
     [Fact]
-    public void WhenTheLastLifeGoesWithTheBusNoseToAWallTheCrashViewLooksDownOnTheBusNotIntoTheWall()
+    public void WhenTheLastLifeGoesWithTheBusNoseToAWallTheCrashViewSeesTheBusNotTheWall()
     {
         using var m = new MissionGame(Level20);
         var bus = m.Object("Bus");
-        // From the west avenue across the garden to the nearest house's front, the nose 0.3 from its wall.
-        var front = -Vector3.UnitX;
-        Assert.True(m.Runtime.Physics.Raycast(new Ray(new Vector3(content.town.TownMap.West + 3, 1, -20), -front), out var wall, 30f, Layers.DefaultRaycastMask, false));
-        Assert.StartsWith("House", wall.Name);
+        // Up a front garden to a two-storey house, the nose 0.3 from its wall.
+        RaycastHit wall = default;
+        var front = Vector3.Zero;
+        var house = m.Runtime.AllObjects().First(o =>
+        {
+            if (!o.Name.StartsWith("House") || o.GetComponent<BoxCollider>() is not { Size.Y: > 6f } walls) return false;
+            front = o.Transform.Forward;
+            var from = o.Transform.Position + front * (walls.Size.Z / 2 + 4f);
+            return m.Runtime.Physics.Raycast(new Ray(new Vector3(from.X, 1f, from.Z), -front), out wall, 5f, Layers.DefaultRaycastMask, false)
+                && wall.SceneObject == o;
+        });
         float half = bus.GetComponent<BoxCollider>()!.Size.Z / 2;
         var at = wall.Point + front * (0.3f + half);
         bus.Transform.SetPositionAndRotation(new Vector3(at.X, bus.Transform.Position.Y, at.Z), MathX.LookRotation(-front));
@@ -203,10 +210,12 @@ public class BusMissionTests
         Assert.Null(m.Runtime.Result);
         var view = m.Runtime.FindWithTag("MainCamera")!.Transform.Position;
         Assert.Empty(m.Runtime.Physics.OverlapSphere(view, 0.3f, Layers.AllMask, hitTriggers: false));
-        var crash = bus.Transform.GetChild(heicalcollision.CrashViewChild).Position;
-        var look = crash - view;
-        if (m.Runtime.Physics.Raycast(new Ray(view, Vector3.Normalize(look)), out var seen, look.Length(), Layers.DefaultRaycastMask, false))
-            Assert.Same(bus, seen.SceneObject);
+        // The front of the bus's roof is in sight, the first thing on the way there.
+        var box = bus.GetComponent<BoxCollider>()!;
+        var nose = bus.Transform.Position + bus.Transform.Forward * (box.Size.Z / 2 - 0.3f) + Vector3.UnitY * (box.Size.Y / 2);
+        var look = nose - view;
+        Assert.True(m.Runtime.Physics.Raycast(new Ray(view, Vector3.Normalize(look)), out var seen, look.Length() + 1f, Layers.DefaultRaycastMask, false));
+        Assert.Same(bus, seen.SceneObject);
         m.AssertNoExceptions();
     }
 

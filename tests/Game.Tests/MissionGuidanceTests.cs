@@ -1,11 +1,16 @@
+using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.levelflow;
+using Groundwork.Game.platform.radar;
 
 namespace Groundwork.Game.Tests;
 
-/// <summary>The driving missions' progress on their real scenes: it moves with every step of the task and reads 100 % when it is won.</summary>
+/// <summary>
+/// What leads the player through the driving missions, on their real scenes: the progress moves with
+/// every step of the task and reads 100 % when it is won, and every dot on the map is at a place to drive to.
+/// </summary>
 [Collection("Statics")]
-public class MissionProgressTests
+public class MissionGuidanceTests
 {
     public static TheoryData<int, string[]> Missions => new()
     {
@@ -34,6 +39,23 @@ public class MissionProgressTests
         }
         m.StepSeconds(0.5f);
         Assert.Equal("success", m.Runtime.Result);
+        m.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData(21, "Parking Parking2 Parking3 Parking4 Parking5 Parking6")]
+    [InlineData(22, "busParking busParking2 busParking3 busParking4")]
+    [InlineData(26, "des1Cube des3Cube des5Cube")]
+    public void EveryDotOnTheMapIsAtOneOfTheMissionsMarks(int scene, string markers)
+    {
+        using var m = new MissionGame(scene);
+        var marks = markers.Split(' ').Select(m.Trigger).Select(t => t.Transform.Position).ToArray();
+        foreach (var radar in m.Runtime.AllObjects().Select(o => o.GetComponent<Radar>()).OfType<Radar>())
+            foreach (var dot in radar.tracked)
+            {
+                float nearest = marks.Min(p => Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(dot.Position.X, dot.Position.Z)));
+                Assert.True(nearest < 4f, $"{radar.SceneObject.Name}'s map shows {dot.SceneObject.Name} {nearest:F0} m from any mark");
+            }
         m.AssertNoExceptions();
     }
 }
