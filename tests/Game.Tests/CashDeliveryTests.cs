@@ -38,8 +38,10 @@ public class CashDeliveryTests
         Assert.False(m.Object("playerCube").ActiveSelf);
         Assert.Equal(180, m.Runtime.FindComponent<TimeController>()!.TimeLimit);
 
+        Assert.Equal(0, TimeController.Percentage);
         WalkInto(m, BeforeTheMachine, Level23Scene.CashMachine, 1f);
         Assert.Equal("success", m.Runtime.Result);
+        Assert.Equal(100, TimeController.Percentage);
         Assert.True(CollisionDetection.Paid);
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
         Assert.False(m.Object("joystick").ActiveSelf);
@@ -67,6 +69,7 @@ public class CashDeliveryTests
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
         Assert.False(m.Object("joystick").ActiveSelf);
         Assert.Equal(0, m.Runtime.Prefs.GetInt("myCash"));
+        Assert.Equal(0, TimeController.Percentage);
         m.AssertNoExceptions();
     }
 }

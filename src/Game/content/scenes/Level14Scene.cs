@@ -7,6 +7,7 @@ using Groundwork.Game.content.sounds;
 using Groundwork.Game.content.town;
 using Groundwork.Game.missions;
 using Groundwork.Game.platform;
+using Groundwork.Game.platform.controls;
 using Groundwork.Game.platform.joystick;
 using static Groundwork.Game.content.town.TownMap;
 
@@ -65,7 +66,7 @@ public static class Level14Scene
             Vehicle = white,
             BriefingText = Briefing,
             HelpText = "Move the robot with the joystick at the bottom left (or the arrow keys and W A S D).\n" +
-                "CAR turns it into a car, ROBOT back. Then drive the transporter with the pedals.",
+                "CAR (or H) turns it into a car, ROBOT (or G) back. Then drive the transporter with the pedals.",
         });
         var controls = pieces.Pedals!;
         var handOver = controls.AddComponent<HandsOverWhenShown>();
@@ -89,10 +90,14 @@ public static class Level14Scene
         // Robot or car: the two buttons, offered by turns, switch whichever robot the player has.
         var robotControls = pieces.HudCanvas;
         RobotForms[] robots = { white.GetComponent<RobotForms>()!, yellow.GetComponent<RobotForms>()! };
-        var carbtn = HudKit.Button(robotControls, "carbtn", "CAR", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Go,
-            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToCar(); }, 32).SceneObject;
-        var robootbtn = HudKit.Button(robotControls, "robootbtn", "ROBOT", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Calm,
-            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToRobot(); }, 28).SceneObject;
+        var carButton = HudKit.Button(robotControls, "carbtn", "CAR", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Go,
+            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToCar(); }, 32);
+        var robotButton = HudKit.Button(robotControls, "robootbtn", "ROBOT", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Calm,
+            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToRobot(); }, 28);
+        // At a keyboard the form keys press whichever of the two is offered.
+        ButtonKey.On(carButton, GameAction.CarForm);
+        ButtonKey.On(robotButton, GameAction.RobotForm);
+        var (carbtn, robootbtn) = (carButton.SceneObject, robotButton.SceneObject);
         robootbtn.SetActive(false);
         foreach (var r in robots) (r.carbtn, r.robootbtn) = (carbtn, robootbtn);
         Caption(stick1, "WHITE ROBOT");

@@ -21,8 +21,8 @@ public static class Level22Scene
 
     public static readonly Kerbside Bay = Kerbside.Eastbound(South, 6);
     public static readonly Kerbside Customer = Kerbside.Westbound(North, -12);
-    /// <summary>The pizza boy starts at the shop's door, facing the street.</summary>
-    public static readonly Vector3 BoyStart = Town.PizzaShop + new Vector3(0.8f, 0, 0.6f);
+    /// <summary>The pizza boy starts a couple of steps out of the shop's door, facing the street (the camera behind him stays clear of the shop).</summary>
+    public static readonly Vector3 BoyStart = Town.PizzaShop + new Vector3(0.8f, 0, 2.2f);
     /// <summary>The car's kerbside door.</summary>
     public static readonly Vector3 Door = Bay.At(0.2f, CarModel.Width / 2 + 0.3f);
 
@@ -56,7 +56,8 @@ public static class Level22Scene
         reachBox.Center = new Vector3(0, 0.9f, 0);
         var stick = OnFootScene.Stick(pieces, "joystick", boy.Walker, getsIn: true);
         OnFootScene.FollowOnFoot(pieces, boy.Root.Transform);
-        OnFootScene.ControlsOnBoarding(pieces, car);
+        // The map comes on with the drive: the customer's spot is on it.
+        OnFootScene.ControlsOnBoarding(pieces, car, car.Radar);
 
         var spot = MissionMarkers.Spot(scene, "Parkingpizadelivery2", Customer, 8f);
         car.Radar.tracked.Add(spot.Transform);
@@ -67,7 +68,8 @@ public static class Level22Scene
         delivery.canvas = pieces.Pedals;
         delivery.carcamera = pieces.VehicleCamera;
         delivery.arrowmen = Arrow(scene, "arrowmen", boy.Root.Transform, car.Root, 2.7f);
-        delivery.arrowcar = Arrow(scene, "arrowcar", car.Root.Transform, spot, 3.4f);
+        // Just over the roof sign: higher, the chase camera puts it behind the speed displays.
+        delivery.arrowcar = Arrow(scene, "arrowcar", car.Root.Transform, spot, 2.6f);
         delivery.arrowcar.SetActive(false);
         (delivery.gas, delivery.brake, delivery.handbrake, delivery.left, delivery.right) = (pieces.GasButton?.SceneObject, pieces.BrakeButton?.SceneObject,
             pieces.HandbrakeButton?.SceneObject, pieces.LeftButton?.SceneObject, pieces.RightButton?.SceneObject);
