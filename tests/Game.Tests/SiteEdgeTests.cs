@@ -22,6 +22,8 @@ public class SiteEdgeTests
         { "level3", "Spreader" },
         { "level4", "Crane" },
         { "level5", "Carrier" },
+        { "level12", "Forklift" },
+        { "level13", "Dumper" },
         { "level15", "Dumper" },
         { "level17", "Craft Machine" },
         { "level16", "WaterTruck" },
@@ -39,6 +41,8 @@ public class SiteEdgeTests
             game.Step(2);
             game.Runtime.Find("finalDes")!.SetActive(false);
         },
+        // The tile level: the shop's ring would hold the dumper at the shop on the first run through it.
+        ["level13"] = game => game.Runtime.Find("des2Cube")!.SetActive(false),
     };
 
     [Theory]

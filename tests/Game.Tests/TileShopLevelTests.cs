@@ -108,6 +108,43 @@ public class TileShopLevelTests
         game.AssertNoExceptions();
     }
 
+    /// <summary>
+    /// Driven flat out at the house front, from the ring's side and up the gap between the fence and
+    /// the house, the dumper is stopped by the fence, the porch posts and the stairs instead of passing
+    /// through them.
+    /// </summary>
+    [Theory]
+    [InlineData("at the porch, through the fence", 0f, 270f)]
+    [InlineData("at the stairs, through the fence", 8f, 270f)]
+    [InlineData("up the gap at the porch post", -25f, 0f)]
+    [InlineData("down the gap at the stairs", 25f, 180f)]
+    public void TheHouseFrontStopsTheDumper(string what, float dz, float yaw)
+    {
+        using var game = new BuildingLevelGame(Index);
+        var dumper = game.Object("Dumper");
+        var origin = BuildingSite.HouseOrigin;
+        float fenceX = origin.X + HouseStages.HalfDepth + 8f;
+        bool fromEast = yaw == 270f;
+        // From the east the dumper starts beyond the fence; along the gap, between the fence and the porch.
+        var start = new Vector3(fromEast ? fenceX + 9f : origin.X + HouseStages.HalfDepth + 4f, origin.Y + 0.05f, origin.Z + dz);
+        BuildingLevelGame.Teleport(dumper, start, yaw);
+        game.Step(2);
+        game.Runtime.Input.Feed.PressKey(Key.Up);
+        game.StepSeconds(4f);
+        game.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        game.StepSeconds(0.5f);
+
+        var at = dumper.Transform.Position;
+        if (fromEast) Assert.True(at.X > fenceX, $"{what}: the dumper went through to x {at.X:F2} (fence at {fenceX:F2})");
+        else
+        {
+            // The porch posts stand 4 either side of the house's middle, the stairs from 6.8 on the north.
+            float limit = dz < 0 ? origin.Z - 4f : origin.Z + 6.8f;
+            Assert.True(dz < 0 ? at.Z < limit : at.Z > limit, $"{what}: the dumper went on to z {at.Z:F2} (stop at {limit:F2})");
+        }
+        game.AssertNoExceptions();
+    }
+
     [Fact]
     public void TheTileButtonsOfferOnlyTheTilesThereAreAndANumberBeyondThemFailsNothing()
     {

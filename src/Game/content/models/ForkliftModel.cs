@@ -44,13 +44,20 @@ public static class ForkliftModel
             .Box(Palette.TyreBlack, new(0, 1.45f, -0.7f), new(0.6f, 0.55f, 0.12f))
             .Box(s, new(0, 1.35f, 0.55f), new(0.08f, 0.6f, 0.08f), new(-25, 0, 0))  // steering column and wheel
             .Cylinder(s, new(0, 1.62f, 0.42f), 0.18f, 0.05f, new(-25, 0, 0))
-            // The overhead guard: four posts and a grid roof.
+            // The overhead guard: four posts and a barred roof.
             .Box(s, new(-0.58f, 1.65f, 0.7f), new(0.08f, 1.3f, 0.08f))
             .Box(s, new(0.58f, 1.65f, 0.7f), new(0.08f, 1.3f, 0.08f))
             .Box(s, new(-0.58f, 1.65f, -0.85f), new(0.08f, 1.3f, 0.08f))
             .Box(s, new(0.58f, 1.65f, -0.85f), new(0.08f, 1.3f, 0.08f))
-            .Box(s, new(0, 2.32f, -0.08f), new(1.25f, 0.06f, 1.7f))
-            .Box(Palette.SafetyOrange, new(0, 2.4f, -0.6f), new(0.2f, 0.12f, 0.2f))  // beacon
+            // Its roof is open bars along the length (front and back ties across): from behind, the
+            // driver's eye, and the camera's, see through it to the forks and their load.
+            .Box(s, new(0, 2.32f, 0.74f), new(1.25f, 0.06f, 0.08f))
+            .Box(s, new(0, 2.32f, -0.9f), new(1.25f, 0.06f, 0.08f))
+            .Box(s, new(-0.58f, 2.32f, -0.08f), new(0.08f, 0.06f, 1.7f))
+            .Box(s, new(-0.2f, 2.32f, -0.08f), new(0.05f, 0.06f, 1.7f))
+            .Box(s, new(0.2f, 2.32f, -0.08f), new(0.05f, 0.06f, 1.7f))
+            .Box(s, new(0.58f, 2.32f, -0.08f), new(0.08f, 0.06f, 1.7f))
+            .Box(Palette.SafetyOrange, new(0, 2.41f, -0.9f), new(0.2f, 0.12f, 0.2f))  // beacon, on the back tie
             .Box(Palette.LampWhite, new(-0.45f, 1.05f, 1.22f), new(0.22f, 0.14f, 0.05f))
             .Box(Palette.LampWhite, new(0.45f, 1.05f, 1.22f), new(0.22f, 0.14f, 0.05f))
             // The outer mast: two channels and a cross tie.

@@ -20,7 +20,7 @@ public static class HouseFront
     {
         var list = new List<HousePiece>();
         // The stringers run from the first floor at the house down to the ground 4.4 out, at 45 degrees.
-        float run = 4.4f, rise = HouseStages.Floor(1) - HouseStages.BaseTop;
+        float run = HouseStages.StairRun, rise = HouseStages.Floor(1) - HouseStages.BaseTop;
         float top = HouseStages.HalfDepth + 0.6f;
         for (int i = 0; i < Steps; i++)
         {

@@ -35,6 +35,8 @@ public static class HouseStages
 {
     public const float HalfDepth = 7f, HalfWidth = 10f;
     public const float BaseTop = 0.4f, StoreyHeight = 4.4f, ClearHeight = 3.6f, SlabThickness = 0.4f;
+    /// <summary>How far out from the house the front stairs reach the ground.</summary>
+    public const float StairRun = 4.4f;
     public const int PlanePieces = 26;
 
     private static Material Concrete => Palette.ConcreteGrey;
@@ -205,7 +207,7 @@ public static class HouseStages
     {
         var steel = Palette.DarkSteel;
         // Stairs up the front right to the first floor: two stringers falling away from the house.
-        float run = 4.4f, rise = Floor(1) - BaseTop, slope = MathF.Atan2(rise, run) * MathX.Rad2Deg, length = MathF.Sqrt(run * run + rise * rise);
+        float run = StairRun, rise = Floor(1) - BaseTop, slope = MathF.Atan2(rise, run) * MathX.Rad2Deg, length = MathF.Sqrt(run * run + rise * rise);
         var stringer = new Vector3(HalfDepth + 0.6f + run / 2, BaseTop + rise / 2, 0);
         HousePiece Bar(string name, Vector3 centre, Vector3 size, Vector3 euler = default) =>
             new(name, centre, new[] { new PieceBox(steel, Vector3.Zero, size, euler) });
@@ -243,7 +245,19 @@ public static class HouseStages
         Solid(house, new(0, BaseTop / 2, 0), new(2 * HalfDepth + 1, BaseTop, 2 * HalfWidth + 1));
         if (upTo > HouseStage.GroundWallsRoof) Solid(house, new(0, Floor(0) + ClearHeight / 2 + 0.2f, 0), new(2 * HalfDepth, ClearHeight + 0.4f, 2 * HalfWidth));
         if (upTo > HouseStage.FirstWalls) Solid(house, new(0, Floor(1) + ClearHeight / 2, 0), new(2 * HalfDepth, ClearHeight, 2 * HalfWidth));
+        if (upTo > HouseStage.FrontSkeleton) FrontSolids(house);
         return house;
+    }
+
+    /// <summary>
+    /// The front as it stands once built: the fence, the porch posts and the stairs stop a vehicle
+    /// (a block under the stairs, which no vehicle could pass beneath), so that none drives through them.
+    /// </summary>
+    private static void FrontSolids(SceneObject house)
+    {
+        Solid(house, new(HalfDepth + 8f, 0.6f, 0), new(0.3f, 1.2f, 22.2f));
+        foreach (float z in new[] { -4f, 4f }) Solid(house, new(HalfDepth + 4.5f, BaseTop + ClearHeight / 2, z), new(0.4f, ClearHeight, 0.4f));
+        Solid(house, new(HalfDepth + 0.6f + StairRun / 2, Floor(1) / 2, 8f), new(StairRun, Floor(1), 2.6f));
     }
 
     private static void Solid(SceneObject house, Vector3 centre, Vector3 size)
