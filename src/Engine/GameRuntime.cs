@@ -168,6 +168,13 @@ public sealed class GameRuntime : IDisposable
 
     public SceneObject[] FindAllWithTag(string tag) => AllActiveObjects().Where(o => o.Tag == tag).ToArray();
 
+    /// <summary>Adds every active object with that tag to <paramref name="into"/> (not cleared): for searches made during play.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        ActiveObjectSearch.AllByTag(Scenes.Active, tag, into);
+        ActiveObjectSearch.AllByTag(Scenes.Persistent, tag, into);
+    }
+
     /// <summary>The first enabled component of that type on an active object.</summary>
     public T? FindComponent<T>() where T : class =>
         ActiveObjectSearch.FirstComponent<T>(Scenes.Active) ?? ActiveObjectSearch.FirstComponent<T>(Scenes.Persistent);

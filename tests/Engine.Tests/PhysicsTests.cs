@@ -212,6 +212,31 @@ public class PhysicsTests(ITestOutputHelper output)
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void A_collider_moving_inside_its_body_is_found_where_it_went_and_moves_without_garbage()
+    {
+        using var g = new HeadlessGame();
+        var crane = g.Create("crane");
+        crane.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        var body = crane.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var hook = g.Create("hook", crane);
+        hook.AddComponent<SphereCollider>().Radius = 0.5f;
+        var physics = g.Runtime.Physics;
+        float y = 0;
+        void Lower() { y -= 0.05f; hook.Transform.LocalPosition = new Vector3(3, y, 0); g.Step(); }
+        Lower();
+
+        long allocated = AllocationProbe.LeastBytes(() => { for (int i = 0; i < 20; i++) Lower(); });
+        Assert.Equal(0, allocated);
+        // The hook's shape went down with it: a ray across finds it at its new height, not where it was.
+        Assert.True(physics.Raycast(new Vector3(3, y, -5), Vector3.UnitZ, out var hit, 10f));
+        Assert.Equal("hook", hit.SceneObject.Name);
+        Assert.Equal(4.5f, hit.Distance, 2);
+        Assert.False(physics.Raycast(new Vector3(3, 0, -5), Vector3.UnitZ, out _, 10f));
+        g.AssertNoExceptions();
+    }
+
     // ---- triggers ----
 
     [Fact]

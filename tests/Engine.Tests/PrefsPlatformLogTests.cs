@@ -56,6 +56,36 @@ public class PrefsPlatformLogTests
         Assert.Contains("frame 1", game.Log.Lines);
     }
 
+    private sealed class Gauge : Component
+    {
+        public float Value;
+        protected override void Update() { Value += 0.25f; Runtime.Log.Write("rope......", Value); Runtime.Log.Write("steady"); }
+    }
+
+    [Fact]
+    public void A_line_with_a_number_reads_back_whole_and_is_written_without_garbage()
+    {
+        using var dir = new TempFolder();
+        using var game = new HeadlessGame(dir.Path);
+        var gauge = game.Create("gauge").AddComponent<Gauge>();
+        game.Step(4);
+
+        // As if the game had written "rope......" + value: in memory, by search and in the file.
+        Assert.Equal(["rope......0.25", "steady", "rope......0.5", "steady", "rope......0.75", "steady", "rope......1", "steady"], game.Log.Lines.Skip(1));
+        Assert.True(game.Log.Contains("rope......0.75"));
+        Assert.False(game.Log.Contains("rope......0.7"));
+        Assert.False(game.Log.Contains("rope......"));
+        Assert.Equal(1, game.Log.Count("rope......1"));
+        Assert.Contains("Z rope......0.75" + Environment.NewLine, ReadShared(dir.File("log.txt")));
+        Assert.Contains("Z steady", ReadShared(dir.File("log.txt")));
+
+        // Once the memory of recent lines is full, a frame that logs makes no garbage, file and all.
+        game.Step(game.Log.Capacity);
+        long allocated = AllocationProbe.LeastBytes(() => game.Step(10));
+        Assert.Equal(0, allocated);
+        Assert.True(gauge.Value > 1000);
+    }
+
     [Fact]
     public void A_large_log_rotates_to_log_1_and_keeps_the_newest_lines()
     {

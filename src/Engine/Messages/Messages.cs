@@ -16,8 +16,23 @@ public static class Messages
         {
             var obj = t.SceneObject;
             if (obj.ActiveInHierarchy && !obj.IsDestroyed)
-                foreach (var c in obj.Components.ToArray())
-                    if (!c.Destroyed && InvokeOn(c, method, argument)) received = true;
+            {
+                // A copy, as a receiver may add or remove components; borrowed, so a message makes no garbage.
+                var live = obj.Components;
+                int n = live.Count;
+                var copy = System.Buffers.ArrayPool<Component>.Shared.Rent(n);
+                try
+                {
+                    for (int i = 0; i < n; i++) copy[i] = live[i];
+                    for (int i = 0; i < n; i++)
+                        if (!copy[i].Destroyed && InvokeOn(copy[i], method, argument)) received = true;
+                }
+                finally
+                {
+                    Array.Clear(copy, 0, n);
+                    System.Buffers.ArrayPool<Component>.Shared.Return(copy);
+                }
+            }
             if (!upwards) break;
         }
         if (!received) target.Runtime?.Log.Write($"SendMessage {method} has no receiver!");
@@ -29,12 +44,11 @@ public static class Messages
     {
         var m = MessageBinder.Pick(c.GetType(), method, argument);
         if (m == null) return false;
-        var args = m.GetParameters().Length == 1 ? new[] { argument } : null;
         object? result;
-        try { result = m.Invoke(c, args); }
-        catch (System.Reflection.TargetInvocationException e)
+        try { result = m.Invoke(c, argument); }
+        catch (Exception e)
         {
-            c.SceneObject.Runtime?.Log.Exception(c, method, e.InnerException ?? e);
+            c.SceneObject.Runtime?.Log.Exception(c, method, e);
             return true;
         }
         if (result is IEnumerator routine && c.SceneObject.Runtime is { } rt)

@@ -7,6 +7,7 @@ namespace Groundwork.Engine;
 public sealed class BoxCollider : Collider
 {
     private Vector3 size = Vector3.One;
+    private BoxShape? box;
 
     public Vector3 Size
     {
@@ -18,7 +19,8 @@ public sealed class BoxCollider : Collider
     {
         var s = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f));
         var offset = translation + Vector3.Transform(Center * scale, rotation);
-        into.Add(Place(new BoxShape(s.X, s.Y, s.Z), rotation, offset));
+        if (!Reusable(box) || box!.Size.X != s.X || box.Size.Y != s.Y || box.Size.Z != s.Z) box = new BoxShape(s.X, s.Y, s.Z);
+        into.Add(PlaceReusing(box, rotation, offset));
     }
 
     internal override float ApproximateVolume(Vector3 scale)

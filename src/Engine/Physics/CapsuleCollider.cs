@@ -9,6 +9,7 @@ public sealed class CapsuleCollider : Collider
     private float radius = 0.5f;
     private float height = 2f;
     private int direction = 1;
+    private CapsuleShape? capsule;
 
     public float Radius { get => radius; set { if (radius == value) return; radius = value; ShapeChanged(); } }
     public float Height { get => height; set { if (height == value) return; height = value; ShapeChanged(); } }
@@ -19,7 +20,8 @@ public sealed class CapsuleCollider : Collider
     {
         CapsuleGeometry.Measure(radius, height, direction, scale, out float r, out float length);
         var offset = translation + Vector3.Transform(Center * scale, rotation);
-        into.Add(Place(new CapsuleShape(r, length), rotation * CapsuleGeometry.AxisRotation(direction), offset));
+        if (!Reusable(capsule) || capsule!.Radius != r || capsule.Length != length) capsule = new CapsuleShape(r, length);
+        into.Add(PlaceReusing(capsule, rotation * CapsuleGeometry.AxisRotation(direction), offset));
     }
 
     internal override float ApproximateVolume(Vector3 scale)

@@ -86,12 +86,38 @@ public abstract class Collider : Component
     internal abstract float ApproximateVolume(Vector3 scale);
 
     /// <summary>Wraps a shape built around the collider's origin into the body frame.</summary>
-    internal static RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 offset)
+    internal static RigidBodyShape Place(RigidBodyShape shape, Quaternion rotation, Vector3 offset) => PlaceNew(shape, rotation, offset, null);
+
+    // The wrapper of the last build: a collider that only moves inside its body (a crane's hook on its
+    // rope) is rebuilt every time it moves, and reusing its detached shapes keeps that free of garbage.
+    private TransformedShape? placed;
+
+    /// <summary>As <see cref="Place"/>, reusing this collider's last wrapper when it is free and wraps the same shape.</summary>
+    private protected RigidBodyShape PlaceReusing(RigidBodyShape shape, Quaternion rotation, Vector3 offset)
+    {
+        var built = PlaceNew(shape, rotation, offset, placed);
+        if (built is TransformedShape t) placed = t;
+        return built;
+    }
+
+    /// <summary>A shape that is in no body can be built into one again.</summary>
+    private static bool Free(RigidBodyShape? shape) => shape != null && shape.RigidBody == null;
+
+    /// <summary>Whether this collider's last inner shape may go into the next build (it and its wrapper are in no body).</summary>
+    private protected bool Reusable(RigidBodyShape? inner) => Free(inner) && (placed == null || Free(placed));
+
+    private static RigidBodyShape PlaceNew(RigidBodyShape shape, Quaternion rotation, Vector3 offset, TransformedShape? reuse)
     {
         bool noRotation = MathF.Abs(rotation.W) > 0.999999f;
         if (noRotation && offset.LengthSquared() < 1e-12f) return shape;
         var m = noRotation ? Jitter2.LinearMath.JMatrix.Identity : rotation.ToMatrix();
         var t = offset.ToJ();
+        if (reuse != null && Free(reuse) && ReferenceEquals(reuse.OriginalShape, shape))
+        {
+            reuse.Translation = t;
+            reuse.Transformation = m;
+            return reuse;
+        }
         return new TransformedShape(shape, t, m);
     }
 

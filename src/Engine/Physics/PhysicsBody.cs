@@ -116,7 +116,8 @@ internal sealed class PhysicsBody
             world.UnregisterShapes(c);
             c.Shapes.Clear();
         }
-        if (Jitter.Shapes.Count > 0) Jitter.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One shape at a time: clearing or adding them as a set makes garbage, and a crane hook on its rope rebuilds every frame it moves.
+        for (int i = Jitter.Shapes.Count - 1; i >= 0; i--) Jitter.RemoveShape(Jitter.Shapes[i], MassInertiaUpdateMode.Preserve);
 
         var rootPos = Root.Position;
         var rootRot = Root.Rotation;
@@ -156,7 +157,7 @@ internal sealed class PhysicsBody
         Scratch.Clear();
         foreach (var c in Colliders) Scratch.AddRange(c.Shapes);
         PlaceFromTransform();
-        if (Scratch.Count > 0) Jitter.AddShapes(Scratch, MassInertiaUpdateMode.Preserve);
+        for (int i = 0; i < Scratch.Count; i++) Jitter.AddShape(Scratch[i], MassInertiaUpdateMode.Preserve);
         foreach (var c in Colliders) world.RegisterShapes(c);
         Scratch.Clear();
 

@@ -7,6 +7,7 @@ namespace Groundwork.Engine;
 public sealed class SphereCollider : Collider
 {
     private float radius = 0.5f;
+    private SphereShape? sphere;
 
     public float Radius
     {
@@ -23,7 +24,9 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(Vector3 scale, Quaternion rotation, Vector3 translation, List<RigidBodyShape> into)
     {
         var offset = translation + Vector3.Transform(Center * scale, rotation);
-        into.Add(Place(new SphereShape(WorldRadius(scale)), Quaternion.Identity, offset));
+        float r = WorldRadius(scale);
+        if (!Reusable(sphere) || sphere!.Radius != r) sphere = new SphereShape(r);
+        into.Add(PlaceReusing(sphere, Quaternion.Identity, offset));
     }
 
     internal override float ApproximateVolume(Vector3 scale)

@@ -29,6 +29,21 @@ internal static class ActiveObjectSearch
         return null;
     }
 
+    /// <summary>Adds every active object with that tag to <paramref name="into"/>, in scene order.</summary>
+    public static void AllByTag(Scene scene, string tag, List<SceneObject> into)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) AllByTag(roots[i], tag, into);
+    }
+
+    private static void AllByTag(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        if (o.Tag == tag) into.Add(o);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) AllByTag(t.GetChild(i).SceneObject, tag, into);
+    }
+
     /// <summary>The first enabled, live component of that type on an active object.</summary>
     public static T? FirstComponent<T>(Scene scene) where T : class
     {

@@ -41,11 +41,11 @@ public sealed class SequenceScheduler
         IEnumerator routine;
         try
         {
-            routine = (IEnumerator)method.Invoke(owner, method.GetParameters().Length == 1 ? new[] { argument } : null)!;
+            routine = (IEnumerator)method.Invoke(owner, argument)!;
         }
-        catch (System.Reflection.TargetInvocationException e)
+        catch (Exception e)
         {
-            runtime.Log.Exception(owner, methodName, e.InnerException ?? e);
+            runtime.Log.Exception(owner, methodName, e);
             return null;
         }
         return Start(owner, routine, methodName);

@@ -9,8 +9,8 @@ namespace Groundwork.Engine;
 public abstract class Wait
 {
     public static readonly Wait NextFrame = new NextFrameWait();
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, realtime: false);
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, realtime: true);
+    public static Wait Seconds(float seconds) => SecondsWait.Of(seconds, realtime: false);
+    public static Wait RealSeconds(float seconds) => SecondsWait.Of(seconds, realtime: true);
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, whileTrue: false);
     public static Wait While(Func<bool> condition) => new ConditionWait(condition, whileTrue: true);
 
@@ -20,6 +20,19 @@ public abstract class Wait
     {
         public float Duration { get; } = seconds;
         public bool Realtime { get; } = realtime;
+
+        // A wait holds no state of its own, so one per duration serves every sequence: a loop that
+        // waits the same time on every turn makes no garbage. Durations made up on the fly (random
+        // pauses) could be endless, so only the first few hundred are kept.
+        private const int MaxKept = 512;
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<(float, bool), SecondsWait> Kept = new();
+
+        public static SecondsWait Of(float seconds, bool realtime)
+        {
+            if (Kept.TryGetValue((seconds, realtime), out var kept)) return kept;
+            var made = new SecondsWait(seconds, realtime);
+            return Kept.Count < MaxKept ? Kept.GetOrAdd((seconds, realtime), made) : made;
+        }
     }
 
     internal sealed class ConditionWait(Func<bool> condition, bool whileTrue) : Wait

@@ -13,7 +13,22 @@ public sealed class PlatformLog : IDisposable
     public const string RotatedFileName = "log.1.txt";
     public const long DefaultMaxFileBytes = 5L * 1024 * 1024;
 
-    private readonly Queue<string> recent = new();
+    // A line in memory: a text, or a text and a number (a value logged every frame as it changes),
+    // made into one string only when someone reads the lines back.
+    private readonly record struct Entry(string Text, float Number, bool HasNumber)
+    {
+        public override string ToString() => HasNumber ? Text + Number : Text;
+
+        public bool Is(string line)
+        {
+            if (!HasNumber) return line == Text;
+            if (!line.StartsWith(Text, StringComparison.Ordinal)) return false;
+            Span<char> digits = stackalloc char[32];
+            return Number.TryFormat(digits, out int n) && line.AsSpan(Text.Length).SequenceEqual(digits[..n]);
+        }
+    }
+
+    private readonly Queue<Entry> recent;
     private readonly List<string> exceptions = new();
     private readonly object gate = new();
     private readonly string? filePath;
@@ -31,6 +46,8 @@ public sealed class PlatformLog : IDisposable
         EchoTo = echoTo;
         this.clock = clock ?? TimeProvider.System;
         Capacity = capacity;
+        // Room for one line over the limit from the start: a game that logs every frame never grows it during play.
+        recent = new Queue<Entry>(Math.Clamp(capacity, 0, 1 << 16) + 1);
         MaxFileBytes = maxFileBytes;
         if (dataDir == null) return;
         filePath = Path.Combine(dataDir, FileName);
@@ -71,36 +88,59 @@ public sealed class PlatformLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
-            recent.Enqueue($"log file rotation failed: {e.Message}");
+            recent.Enqueue(new Entry($"log file rotation failed: {e.Message}", 0, false));
         }
     }
 
-    public void Write(string line) => Write(line, null);
+    public void Write(string line) => Write(new Entry(line, 0, false), null);
 
-    private void Write(string line, string? stack)
+    /// <summary>A line of <paramref name="start"/> and a number ("rope......0.42"), written without making a string for it.</summary>
+    public void Write(string start, float number) => Write(new Entry(start, number, true), null);
+
+    private void Write(Entry entry, string? stack)
     {
+        string line = entry.Text;
+        Span<char> digits = stackalloc char[32];
+        int digitCount = 0;
+        if (entry.HasNumber && !entry.Number.TryFormat(digits, out digitCount)) digitCount = 0;
+        var number = digits[..digitCount];
         lock (gate)
         {
             LineCount++;
-            recent.Enqueue(line);
+            recent.Enqueue(entry);
             while (recent.Count > Capacity) recent.Dequeue();
             if (file != null)
             {
                 try
                 {
-                    string stamped = clock.GetUtcNow().UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture) + line;
-                    if (stack != null) stamped += Environment.NewLine + stack;
-                    long bytes = System.Text.Encoding.UTF8.GetByteCount(stamped) + Environment.NewLine.Length;
+                    // The time stamp is formatted in place: a game that logs every frame makes no garbage here.
+                    Span<char> stamp = stackalloc char[32];
+                    clock.GetUtcNow().UtcDateTime.TryFormat(stamp, out int stampLength, "yyyy-MM-dd'T'HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture);
+                    stamp = stamp[..stampLength];
+                    var utf8 = System.Text.Encoding.UTF8;
+                    long bytes = utf8.GetByteCount(stamp) + utf8.GetByteCount(line) + utf8.GetByteCount(number) + Environment.NewLine.Length;
+                    if (stack != null) bytes += Environment.NewLine.Length + utf8.GetByteCount(stack);
                     // Rotate before a line that would overflow, so the newest line is always in log.txt.
                     if (fileBytes > 0 && fileBytes + bytes > MaxFileBytes) Rotate();
-                    file?.WriteLine(stamped);
+                    if (file != null)
+                    {
+                        file.Write(stamp);
+                        file.Write(line);
+                        file.Write(number);
+                        if (stack != null) { file.WriteLine(); file.Write(stack); }
+                        file.WriteLine();
+                    }
                     fileBytes += bytes;
                 }
                 catch (IOException) { /* a full disk must not stop the game; the line stays in memory */ }
             }
         }
         var echo = EchoTo;
-        if (echo != null) lock (gate) echo.WriteLine(stack == null ? line : line + Environment.NewLine + stack);
+        if (echo != null)
+        {
+            string whole = entry.HasNumber ? entry.ToString() : line;
+            lock (gate) echo.WriteLine(stack == null ? whole : whole + Environment.NewLine + stack);
+        }
     }
 
     /// <summary>A fault inside a component callback or sequence, named with its object and component.</summary>
@@ -113,21 +153,40 @@ public sealed class PlatformLog : IDisposable
         string line = $"Exception in {where}: {e.GetType().Name}: {e.Message}";
         string stack = e.ToString();
         lock (gate) exceptions.Add(line + Environment.NewLine + stack);
-        Write(line, stack);
+        Write(new Entry(line, 0, false), stack);
     }
 
     public IReadOnlyList<string> Exceptions { get { lock (gate) return exceptions.ToArray(); } }
 
-    public IReadOnlyList<string> Lines { get { lock (gate) return recent.ToArray(); } }
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (gate)
+            {
+                var lines = new string[recent.Count];
+                int i = 0;
+                foreach (var e in recent) lines[i++] = e.ToString();
+                return lines;
+            }
+        }
+    }
 
-    public bool Contains(string line) { lock (gate) return recent.Contains(line); }
+    public bool Contains(string line)
+    {
+        lock (gate)
+        {
+            foreach (var e in recent) if (e.Is(line)) return true;
+            return false;
+        }
+    }
 
     public int Count(string line)
     {
         lock (gate)
         {
             int n = 0;
-            foreach (var l in recent) if (l == line) n++;
+            foreach (var e in recent) if (e.Is(line)) n++;
             return n;
         }
     }

@@ -133,7 +133,7 @@ public sealed class UiSystem
             {
                 b.IsHeld = true;
                 b.HeldSeconds = 0;
-                Raise(b, "PressStarted", b.RaisePressStarted);
+                Raise(b, "PressStarted", static x => x.RaisePressStarted());
             }
         }
         else if (e.Slider is { Interactable: true } s)
@@ -206,9 +206,9 @@ public sealed class UiSystem
             b.HoldCount = 0;
             b.IsHeld = false;
             b.HeldSeconds = 0;
-            Raise(b, "PressEnded", b.RaisePressEnded);
+            Raise(b, "PressEnded", static x => x.RaisePressEnded());
         }
-        if (click && b.TakesPresses) Raise(b, "Click", b.RaiseClick);
+        if (click && b.TakesPresses) Raise(b, "Click", static x => x.RaiseClick());
     }
 
     private int FindCapture(int pointerId)
@@ -253,9 +253,10 @@ public sealed class UiSystem
         if (now != null) now.IsHovered = true;
     }
 
-    private void Raise(Component c, string what, Action raise)
+    // A static callback: a method group of the button would make a new delegate every press.
+    private void Raise(UiButton c, string what, Action<UiButton> raise)
     {
-        try { raise(); }
+        try { raise(c); }
         catch (Exception e) { runtime.Log.Exception(c, what, e); }
     }
 }

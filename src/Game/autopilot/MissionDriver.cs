@@ -19,6 +19,7 @@ public sealed class MissionDriver
     private int next;
     private float nextLook;
     private readonly List<Transform> obstacles = new();
+    private readonly List<SceneObject> tagged = new();
     /// <summary>How long the driver has been waiting for something in its way.</summary>
     private float waited;
     /// <summary>A car that waits for us as we wait for it: after this long, only what is straight ahead counts.</summary>
@@ -156,8 +157,10 @@ public sealed class MissionDriver
         {
             nextLook = p.Runtime.Time.UnscaledTime + 0.25f;
             obstacles.Clear();
-            foreach (var o in p.Runtime.AllActiveObjects())
-                if (Array.IndexOf(StopFor, o.Tag) >= 0 && o.Transform != vehicle) obstacles.Add(o.Transform);
+            tagged.Clear();
+            foreach (var tag in StopFor) p.Runtime.FindAllWithTag(tag, tagged);
+            foreach (var o in tagged)
+                if (o.Transform != vehicle) obstacles.Add(o.Transform);
         }
         float reach = 6f + MathF.Max(0f, Speed) * 1.2f;
         var pos = vehicle.Position;

@@ -27,6 +27,8 @@ public sealed class Playercontroller : Component
     public SceneObject? bubles;
     public Material[] newMaterials = Array.Empty<Material>();
     private int SelectedTileNum = 1;
+    // The line logged every frame, made again only when the choice changes.
+    private readonly CachedText tileLine = new("SelectedTileNum = ", "");
 
     public int SelectedTile => SelectedTileNum;
 
@@ -42,7 +44,7 @@ public sealed class Playercontroller : Component
         controller.Car = SceneObject;
     }
 
-    protected override void Update() => Runtime.Log.Write("SelectedTileNum = " + SelectedTileNum);
+    protected override void Update() => Runtime.Log.Write(tileLine.For(SelectedTileNum));
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -33,7 +33,7 @@ public sealed class craneAnimations : Component
     public void ropeAni()
     {
         float v = slider!.Value;
-        Runtime.Log.Write("rope......" + v);
+        Runtime.Log.Write("rope......", v);
         var scale = rope!.Transform.LocalScale;
         rope.Transform.LocalScale = new Vector3(scale.X, v, scale.Z);
         var at = huk!.Transform.LocalPosition;
@@ -43,7 +43,7 @@ public sealed class craneAnimations : Component
     public void armAni()
     {
         float v = slider2!.Value;
-        Runtime.Log.Write("slider2......" + v);
+        Runtime.Log.Write("slider2......", v);
         var at = arm!.Transform.LocalPosition;
         var line = ArmLine(v);
         arm.Transform.LocalPosition = new Vector3(at.X, line.X, line.Y);

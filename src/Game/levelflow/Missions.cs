@@ -66,41 +66,45 @@ public class Missions : Component
     /// <summary>Scheduled when typing ends; the briefing stays as it is.</summary>
     public void DeActiveUIlable() { }
 
+    // One sequence types the whole message, a letter a step: starting a new one for every letter
+    // would make garbage every tenth of a second while the briefing types.
     private IEnumerator TypeStep(float showtime, string str)
     {
-        if (isMissionTyping) yield break;
-        yield return Wait.Seconds(showtime);
-        Tick();
-        if (l >= str.Length)
+        while (!isMissionTyping)
         {
-            isMissionTyping = true;
-            Invoke(nameof(DeActiveUIlable), 2);
+            yield return Wait.Seconds(showtime);
+            Tick();
+            if (l >= str.Length)
+            {
+                isMissionTyping = true;
+                Invoke(nameof(DeActiveUIlable), 2);
+            }
+            else
+            {
+                // Letters come from the scene's briefing; a longer text given here types its own tail.
+                Append(l < mission1.Length ? mission1[l] : str[l]);
+                l++;
+            }
         }
-        else
-        {
-            // Letters come from the scene's briefing; a longer text given here types its own tail.
-            Append(l < mission1.Length ? mission1[l] : str[l]);
-            l++;
-        }
-        StartSequence(TypeStep(showtime, str));
     }
 
     private IEnumerator TypeSecondStep()
     {
-        if (isMissionTyping) yield break;
-        yield return Wait.Seconds(0.1f);
-        Tick();
-        if (l >= mission2.Length)
+        while (!isMissionTyping)
         {
-            isMissionTyping = true;
-            Invoke(nameof(DeActiveUIlable), 5);
+            yield return Wait.Seconds(0.1f);
+            Tick();
+            if (l >= mission2.Length)
+            {
+                isMissionTyping = true;
+                Invoke(nameof(DeActiveUIlable), 5);
+            }
+            else
+            {
+                Append(mission2[l]);
+                l++;
+            }
         }
-        else
-        {
-            Append(mission2[l]);
-            l++;
-        }
-        StartSequence(TypeSecondStep());
     }
 
     /// <summary>
@@ -110,14 +114,27 @@ public class Missions : Component
     private void ReserveLayout(Func<int, char> letter, int end)
     {
         if (missionTextMesh == null) return;
-        var whole = new System.Text.StringBuilder(missionTextMesh.Text);
+        string typed = missionTextMesh.Text;
+        var whole = new System.Text.StringBuilder(typed);
         for (int k = l; k < end; k++) whole.Append(letter(k));
         missionTextMesh.LayoutText = whole.ToString();
+        // Every text the field will show on the way, made now rather than a letter at a time during play.
+        steps = new string[Math.Max(0, end - l) + 1];
+        steps[0] = typed;
+        for (int k = 1; k < steps.Length; k++) steps[k] = missionTextMesh.LayoutText[..(typed.Length + k)];
+        step = 0;
     }
+
+    private string[] steps = [];
+    private int step;
 
     private void Append(char c)
     {
-        if (missionTextMesh != null) missionTextMesh.Text += c;
+        if (missionTextMesh == null) return;
+        // The prepared text when the field still reads what was typed so far; otherwise add the letter to whatever it reads.
+        if (step + 1 < steps.Length && ReferenceEquals(missionTextMesh.Text, steps[step]) && steps[step + 1][^1] == c)
+            missionTextMesh.Text = steps[++step];
+        else missionTextMesh.Text += c;
     }
 
     private void Tick() => audioSource?.SceneObject.GetComponent<AudioSource>()?.PlayOneShot(clip);
