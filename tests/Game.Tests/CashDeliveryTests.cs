@@ -57,6 +57,25 @@ public class CashDeliveryTests
     }
 
     [Fact]
+    public void TheProgressFollowsTheWayToTheMachineAndNeverGoesBack()
+    {
+        using var m = new MissionGame(Level23);
+        var courier = m.Object("Courier");
+        int At(Vector3 p) { courier.Transform.Position = p; m.Step(2); return TimeController.Percentage; }
+
+        Assert.Equal(0, TimeController.Percentage);
+        int atCrossing = At(Level23Scene.NearKerb);
+        int over = At(Level23Scene.FarKerb);
+        Assert.InRange(atCrossing, 20, 60);
+        Assert.InRange(over, atCrossing + 10, 90);
+        Assert.Equal(over, At(Level23Scene.CourierStart));                    // back at the start: kept
+        Assert.Equal(over, At(Level23Scene.CashMachine + new Vector3(0, 0, 40))); // far off the way: no credit
+        Assert.InRange(At(Level23Scene.CashMachine - new Vector3(0, 0, 0.9f)), 95, 99);   // there, but not yet paid
+        Assert.Null(m.Runtime.Result);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
     public void WalkingIntoATrafficCarFailsTheRunAndFreezesIt()
     {
         using var m = new MissionGame(Level23);

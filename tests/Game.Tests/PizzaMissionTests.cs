@@ -38,10 +38,9 @@ public class PizzaMissionTests
         Assert.False(vehicle.IsDriven);
         Assert.True(m.Object("arrowmen").ActiveSelf);
 
-        Assert.Equal(0, TimeController.Percentage);
         Assert.False(car.GetComponent<Radar>()!.Enabled);
         GetIn(m);
-        Assert.Equal(maincharacter.InTheCar, TimeController.Percentage);
+        Assert.Equal(maincharacter.InTheCar, TimeController.Percentage);   // the drive's share comes as it goes
         Assert.True(car.GetComponent<Radar>()!.Enabled);                 // the way to the customer on the map
         Assert.False(m.Object("PizzaBoy").ActiveSelf);
         Assert.False(m.Object("Cubecollidecar").GetComponent<BoxCollider>()!.Enabled);

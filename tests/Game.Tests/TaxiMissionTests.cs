@@ -62,7 +62,7 @@ public class TaxiMissionTests
         Assert.True(driver.ActiveSelf);
         Assert.Equal(Level21Scene.Lives, crashes.lifeCount);
 
-        Assert.Equal(0, TimeController.Percentage);
+        Assert.InRange(TimeController.Percentage, 1, taxiPicker.InTheCar - 1);   // on the way, not in yet
 
         WalkToTheDoor(m);
         Assert.Equal(Level21Scene.Lives, crashes.lifeCount);

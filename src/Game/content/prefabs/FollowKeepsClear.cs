@@ -19,6 +19,8 @@ public sealed class FollowKeepsClear : Component
     public float Margin = 0.35f;
     /// <summary>Never nearer than this to the figure, however close the wall.</summary>
     public float Nearest = 1.2f;
+    /// <summary>How high over the figure's feet a drawn-in camera looks.</summary>
+    public float LookUp = 1.6f;
 
     private SmoothFollow? follow;
 
@@ -38,7 +40,8 @@ public sealed class FollowKeepsClear : Component
         if (hit.Transform.IsChildOf(figure)) return;
         float keep = MathF.Max(Nearest, hit.Distance - Margin);
         Transform.Position = from + direction * keep;
-        var look = figure.Position - Transform.Position;
+        // Drawn in, it looks at the figure's head rather than its feet, so the way ahead stays in view.
+        var look = figure.Position + new Vector3(0, LookUp, 0) - Transform.Position;
         if (look.LengthSquared() > 1e-12f) Transform.Rotation = MathX.LookRotation(look, Vector3.UnitY);
     }
 }

@@ -26,6 +26,10 @@ public static class Level14Scene
 
     public static readonly Kerbside Bay = Kerbside.Eastbound(Middle, 10);
     public static readonly Kerbside Site = Kerbside.Southbound(East, -30);
+    /// <summary>Length of the site's marked bay, and of the loaded transporter.</summary>
+    public const float SiteLength = 14f, LoadedLength = 14.2f;
+    /// <summary>This level's place in the build list (its progress shares follow the ending there).</summary>
+    public const int BuildIndex = 16;
     /// <summary>The ramp's top stands a little proud of the deck.</summary>
     public const float RampTop = TransporterModel.DeckHeight + 0.15f;
     /// <summary>The guide's frame on the transporter: a car at the ramp's top is put 0.9 past it, clear onto the deck.</summary>
@@ -58,9 +62,13 @@ public static class Level14Scene
         guide.Transform.LocalPosition = GuideFrame;
         var white = Robot(scene, "whiteRobot", Palette.CarWhite, limo: true, guide, WhiteStart);
         var yellow = Robot(scene, "yellowRobot", Palette.TaxiYellow, limo: false, guide, YellowStart);
+        // Progress: each robot's way onto the deck leads up to its load's share; the drive to the site is the last third.
+        RouteProgress.On(white, WhiteRoute, 0, robotLoading.ProgressAfter(1, BuildIndex) - 3);
+        RouteProgress.On(yellow, YellowRoute, robotLoading.ProgressAfter(1, BuildIndex), robotLoading.ProgressAfter(2, BuildIndex) - 3);
         yellow.SetActive(false);
 
         var loaded = LoadedTransporter(scene);
+        RouteProgress.On(loaded.Root, TruckRoute[..^2].Append(Site.LanePoint(-(SiteLength + LoadedLength) / 2)).ToArray(), robotLoading.ProgressAfter(2, BuildIndex), 100);
         var pieces = LevelPrefab.Build(scene, new LevelSetup
         {
             Vehicle = white,
@@ -113,7 +121,7 @@ public static class Level14Scene
         pieces.Follow.target2 = wide.Transform;
 
         var truckDes = scene.CreateObject("truckDes");
-        var site = MissionMarkers.Spot(scene, "truckDesCube", Site, 14f, truckDes);
+        var site = MissionMarkers.Spot(scene, "truckDesCube", Site, SiteLength, truckDes);
         loaded.Radar.tracked.Add(site.Transform);
         SiteDressing(scene, truckDes);
         truckDes.SetActive(false);
@@ -257,7 +265,7 @@ public static class Level14Scene
     private static DrivenVehicle LoadedTransporter(Scene scene)
     {
         var model = TransporterModel.AddBody(new ModelBuilder(), Palette.SafetyOrange);
-        var v = DrivenVehicle.Build(scene, "loadedtruck", model, new Vector3(TransporterModel.Width, 1.2f, 14.2f), TransporterModel.WheelRadius,
+        var v = DrivenVehicle.Build(scene, "loadedtruck", model, new Vector3(TransporterModel.Width, 1.2f, LoadedLength), TransporterModel.WheelRadius,
             TransporterModel.WheelPlan, 9000f, Bay.Centre, Bay.Yaw, 16f, 7.5f);
         v.Controller.MaxSpeed = 12f;
         v.Controller.MotorForce = 50000f;
