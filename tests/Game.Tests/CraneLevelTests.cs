@@ -2,6 +2,7 @@ using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.building;
 using Groundwork.Game.content.models;
+using Groundwork.Game.content.prefabs;
 using Groundwork.Game.content.scenes;
 using Groundwork.Game.levelflow;
 using Xunit.Abstractions;
@@ -160,7 +161,7 @@ public class CraneLevelTests
 
         hook.dropWait();
         game.Step();
-        // A drag from the top of the hook slider to its bottom pays the rope out to its full length.
+        // A drag from the top of the hook slider to its bottom pays the rope out until the hook rests on the ground.
         var rope = ui.ScreenRect(gear.slider.SceneObject)!.Value;
         game.Input.PressPointer(new Vector2(rope.Center.X, rope.YMax - 2));
         game.Step(2);
@@ -168,12 +169,14 @@ public class CraneLevelTests
         game.Step(2);
         game.Input.ReleasePointer();
         game.Step();
-        Assert.Equal(CraneLevelScene.RopeMax, gear.slider.Value, 2);
-        Assert.Equal(craneAnimations.HookHeight(gear.slider.Value), gear.huk!.Transform.LocalPosition.Y, 3);
+        float paidOut = gear.slider.Value;
+        Assert.True(paidOut > CraneLevelScene.RopeStart + 0.5f, $"the drag paid the rope out to {paidOut}");
+        Assert.Equal(craneAnimations.HookHeight(paidOut), gear.huk!.Transform.LocalPosition.Y, 3);
+        Assert.Equal(BuildingSite.GroundY - game.Find<HookStop>().Give, GripBottom(game), 2);
 
         // R takes the hook up again, E pushes the arm out and Q draws it back in.
         game.HoldKey(Key.R, 60);
-        Assert.InRange(gear.slider.Value, CraneLevelScene.RopeMax - 0.7f, CraneLevelScene.RopeMax - 0.5f);
+        Assert.InRange(gear.slider.Value, paidOut - 0.7f, paidOut - 0.5f);
         game.HoldKey(Key.E, 60);
         float armOut = gear.slider2.Value;
         Assert.InRange(armOut, 0.4f, 0.5f);
@@ -216,6 +219,73 @@ public class CraneLevelTests
         gear.slider.Value = 0;
         game.StepSeconds(2f);
         InView("arm and rope in");
+    }
+
+    private static float GripBottom(BuildingLevelGame game) => game.Object("huk").GetComponent<BoxCollider>()!.Bounds.Min.Y;
+
+    [Fact]
+    public void TheHookAndItsLoadComeToRestOnWhatLiesUnderThemAndTheSpotShowsWhere()
+    {
+        using var game = new BuildingLevelGame(6);
+        var fix = game.Find<fixBlocks>();
+        var gear = game.Find<craneAnimations>();
+        var stop = game.Find<HookStop>();
+        var crane = game.Object("Crane");
+        var bundle = game.Object("Pillar Bundle");
+        var spot = game.Object("Hook Spot").Transform;
+        float ground = BuildingSite.GroundY;
+        float bundleTop = bundle.GetComponent<BoxCollider>()!.Bounds.Max.Y;
+
+        // Over bare ground the spot lies on the ground under the hook.
+        game.Step(2);
+        var hookAt = gear.huk!.Transform.Position;
+        Assert.InRange(spot.Position.Y, ground, ground + 0.1f);
+        Assert.True(Vector2.Distance(new(spot.Position.X, spot.Position.Z), new(hookAt.X, hookAt.Z)) < 0.01f);
+
+        // Arm in, legs down, and the rope let out to the end in one go, as a click low on the slider does:
+        // the hook stops on the ground instead of going into it.
+        fix.dropWait();
+        gear.slider!.Value = CraneLevelScene.RopeMax;
+        game.Step(2);
+        Assert.True(gear.slider.Value < CraneLevelScene.RopeMax);
+        Assert.Equal(ground - stop.Give, GripBottom(game), 2);
+        // Drawing the arm in lowers its tip; the hook still stays on the ground.
+        gear.slider.Value = 1f;
+        gear.slider2!.Value = CraneLevelScene.ArmMax;
+        game.Step();
+        gear.slider.Value = CraneLevelScene.RopeMax;
+        game.Step();
+        gear.slider2.Value = 0f;
+        game.Step(2);
+        Assert.Equal(ground - stop.Give, GripBottom(game), 2);
+
+        // Legs up, the crane stood with the hook over the bundle: the spot moves onto the bundle's top.
+        gear.slider.Value = 0f;
+        fix.dropWait();
+        var bundleAt = bundle.Transform.Position;
+        hookAt = gear.huk.Transform.Position;
+        BuildingLevelGame.Teleport(crane, crane.Transform.Position + new Vector3(bundleAt.X - hookAt.X, 0, bundleAt.Z - hookAt.Z), 0);
+        game.Step(2);
+        Assert.InRange(spot.Position.Y, bundleTop, bundleTop + 0.1f);
+
+        // Legs down and the rope out to the end at once: the hook takes the bundle on its top, and lowered
+        // further the bundle comes down onto the ground and no further.
+        fix.dropWait();
+        gear.slider.Value = CraneLevelScene.RopeMax;
+        game.Step(3);
+        Assert.Same(fix.Transform, bundle.Transform.Parent);
+        Assert.Equal(50, TimeController.Percentage);
+        gear.slider.Value = CraneLevelScene.RopeMax;
+        game.Step(2);
+        Assert.Equal(ground, bundle.Transform.Position.Y, 2);
+        gear.slider2.Value = CraneLevelScene.ArmMax;
+        game.Step();
+        gear.slider.Value = CraneLevelScene.RopeMax;
+        game.Step();
+        gear.slider2.Value = 0f;
+        game.Step(2);
+        Assert.True(bundle.Transform.Position.Y > ground - 0.01f, $"the bundle's bottom went down to {bundle.Transform.Position.Y}");
+        game.AssertNoExceptions();
     }
 
     /// <summary>Stands the crane so that its hook, hanging under the arm, is inside the drop zone.</summary>

@@ -43,10 +43,7 @@ public static class CraneLevelScene
         PillarBundle(scene, stage);
         var arrowMount = scene.CreateObject("Arrow Mount");
         arrowMount.Transform.Position = BundleAt;
-        var arrow = new ModelBuilder()
-            .Box(Palette.OrangeGuidance, new(0, 1.2f, 0), new(0.5f, 1.6f, 0.5f))
-            .Wedge(Palette.OrangeGuidance, new(0, 0, 0), new(1.4f, 0.9f, 0.5f), new(-90, 0, 0))
-            .Build(scene, "arrow", arrowMount, new Vector3(0, 4.5f, 0));
+        var arrow = GuidanceArrow(scene, "arrow", arrowMount, new Vector3(0, 4.5f, 0), 1f);
 
         var zone = scene.CreateObject(fixBlocks.DropZoneTag);
         zone.Tag = fixBlocks.DropZoneTag;
@@ -56,6 +53,11 @@ public static class CraneLevelScene
         zoneBox.Size = DropZoneSize;
         SiteProps.Indicator(scene, "Drop Ring", BuildingSite.HouseOrigin + new Vector3(DropZoneLocal.X, 0, 0)).Transform.LocalScale = new Vector3(4.5f, 0.15f, 12f);
         crane.Indicator.AddComponent<TargetPod>().destination = zone;
+        // While the bundle hangs from the hook a tall arrow stands over the ring, facing the road,
+        // to be seen from anywhere on the site.
+        var ringArrow = GuidanceArrow(scene, "Ring Arrow", null, BuildingSite.HouseOrigin + new Vector3(DropZoneLocal.X, 7f, 0), 2f, yaw: 90f);
+        ringArrow.SetActive(false);
+        crane.Indicator.AddComponent<ShowsWith>().Target = ringArrow;
 
         var (finals, dummies) = Pillars(scene, stage);
 
@@ -120,6 +122,19 @@ public static class CraneLevelScene
         hook.dummyPillars = dummies;
         framing.Stabiliser = hook;
 
+        // The hook rests on what lies under it, and a spot on the ground shows where it will come down.
+        var stop = crane.Root.AddComponent<HookStop>();
+        stop.Rope = ropeSlider;
+        stop.Hook = crane.Hook.Transform;
+        stop.RopeTop = crane.Rope.Transform;
+        stop.Stabiliser = hook;
+        stop.CraneBody = body;
+        stop.View = craneCam;
+        stop.Spot = new ModelBuilder { CastShadows = false }
+            .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.CreateScale(1.6f, 0.04f, 1.6f))
+            .Cylinder(Palette.OrangeGuidance, Vector3.Zero, 0.12f, 0.04f)
+            .Build(scene, "Hook Spot");
+
         var keys = controls.AddComponent<CraneKeys>();
         keys.Rope = ropeSlider;
         keys.Arm = armSlider;
@@ -131,6 +146,13 @@ public static class CraneLevelScene
         pieces.LevelStart.joystick = fixBack;
         fixBack.SetActive(false);
     }
+
+    /// <summary>An orange arrow pointing down, its tip at <paramref name="at"/>.</summary>
+    private static SceneObject GuidanceArrow(Scene scene, string name, SceneObject? parent, Vector3 at, float size, float yaw = 0f) =>
+        new ModelBuilder()
+            .Box(Palette.OrangeGuidance, new(0, 1.2f * size, 0), new(0.5f * size, 1.6f * size, 0.5f * size))
+            .Wedge(Palette.OrangeGuidance, new(0, 0, 0), new(1.4f * size, 0.9f * size, 0.5f * size), new(-90, 0, 0))
+            .Build(scene, name, parent, at, new Vector3(0, yaw, 0));
 
     private static void Drive(SceneObject crane)
     {
@@ -148,6 +170,8 @@ public static class CraneLevelScene
         car.MotorForce = 42000f;
         car.BrakeForce = 70000f;
         car.MaxSteerAngle = 32f;
+        // A long crane on three axles already turns wide; at speed it keeps enough lock to take the drive to the house.
+        car.SteerAtTopSpeed = 0.6f;
         var settings = crane.AddComponent<VehicleCameraSettings>();
         settings.distance = 16f;
         settings.height = 8f;
