@@ -131,6 +131,37 @@ public class LoaderLevelTests
     }
 
     [Fact]
+    public void StonesAndPoursLandingOverSeveralFramesNeverTakeThePercentagePastAHundred()
+    {
+        using var game = StartedLevel();
+        // The yard's four stones first: 40.
+        foreach (var at in Level18Scene.StonesAt)
+        {
+            BucketAt(game, at);
+            game.Step(2);
+        }
+        Assert.Equal(40, TimeController.Percentage);
+        BucketAt(game, new Vector3(-30, 0, -25));
+        game.Step(2);
+
+        var pour = Bucket(game).Find("conLump")!.GetChild(0).SceneObject.GetComponent<detectCollision>()!;
+        var hopper = game.Runtime.Find("hopper")!;
+        pour.GetComponent<ParticleSystem>()!.CollisionEnabled = false;
+        pour.SceneObject.SetActive(true);
+        // One pour's drops reach the hopper in three frames, each a hit of its own.
+        for (int i = 0; i < 3; i++) { pour.ParticleHit(hopper); game.Step(); }
+        Assert.Equal(100, TimeController.Percentage);
+        game.StepSeconds(3.05f);
+        Assert.Equal("mixer2", hopper.Tag);
+        for (int i = 0; i < 3; i++) { pour.ParticleHit(hopper); game.Step(); }
+        Assert.Equal(100, TimeController.Percentage);
+        game.StepSeconds(3.1f);
+        Assert.NotNull(game.Runtime.Find("success"));
+        Assert.Equal(100, TimeController.Percentage);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void EachStoneCountsOnceAndTheTenthCompletesTheLevel()
     {
         using var game = StartedLevel();

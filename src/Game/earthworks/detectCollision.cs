@@ -21,6 +21,8 @@ public sealed class detectCollision : Component
     public const float PlotHitPercent = 0.036f;
     /// <summary>A plot's heap is complete at this x scale.</summary>
     public const float PlotHeapFull = 0.7f;
+    /// <summary>Share of the batch one pour onto the mixer adds.</summary>
+    public const int PourPercent = 50;
 
     /// <summary>The mud heap on the dumper's bed, grown by "rod" hits.</summary>
     public SceneObject? roadSand;
@@ -135,7 +137,7 @@ public sealed class detectCollision : Component
         if (other.Tag == "mixer")
         {
             GrowConcrete(0.01020148f, 0.001807124f);
-            TimeController.Percentage += 50;
+            AddPour();
             if (tag == 2) UsePile(con);
             else if (tag == 1) UsePile(sand);
             mixer = other;
@@ -147,7 +149,7 @@ public sealed class detectCollision : Component
         // 3. The second pour.
         if (other.Tag == "mixer2")
         {
-            TimeController.Percentage += 50;
+            AddPour();
             GrowConcrete(0.01866709f, 0.001807123f);
             StartSequence(nameof(levelComplete));
         }
@@ -160,6 +162,12 @@ public sealed class detectCollision : Component
         // 5. The plot that closes the dumper.
         if (other.Tag == "plot") StartSequence(nameof(closeAnimation));
     }
+
+    /// <summary>
+    /// A pour is half the batch. The drops of one pour land over a few frames and each frame with a hit
+    /// counts, and the yard's stones count too, so the batch is never shown past full.
+    /// </summary>
+    private static void AddPour() => TimeController.Percentage = Math.Min(TimeController.Percentage + PourPercent, 100);
 
     /// <summary>While the pile it looks at has no width at all, a hit anywhere else spills the load.</summary>
     private static void SpillTest(SceneObject? pile)

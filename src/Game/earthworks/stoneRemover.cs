@@ -17,6 +17,7 @@ public sealed class stoneRemover : Component
         if (!Enabled || other.SceneObject.Name != Finder) return;
         Enabled = false;
         TimeController.stoneCounter += 1;
-        TimeController.Percentage += PercentPerMarker;
+        // Never past full: where the stones share the level with other work, they can come last.
+        TimeController.Percentage = Math.Min(TimeController.Percentage + PercentPerMarker, 100);
     }
 }

@@ -102,8 +102,8 @@ public static class SiteProps
     }
 
     /// <summary>
-    /// A square patch of the site waiting for concrete (tag "rod"): its own renderer is the gravel base
-    /// that takes the concrete look, its first child the rolled mud over it (the uncovered look), and a
+    /// A square patch of the site waiting for concrete (tag "rod"): its own renderer is the concrete
+    /// base that takes the fresh concrete look, its first child the rolled mud over it (the uncovered look), and a
     /// trigger box a little taller than a spreader's look-ahead ray, so the ray finds it and vehicles pass.
     /// </summary>
     public static SceneObject ConcretePatch(Scene scene, string name, Vector3 position, float size)
@@ -113,7 +113,9 @@ public static class SiteProps
         patch.Tag = "rod";
         var renderer = patch.AddComponent<MeshRenderer>();
         renderer.Mesh = Slab(size);
-        renderer.Material = Palette.Sand;
+        // Under the mud, concrete already: a patch the screed has passed reads as covered even when the
+        // fresh look went to the next patch found within the same half second.
+        renderer.Material = Palette.ConcreteGrey;
         new ModelBuilder()
             .Box(Palette.FlatMud, new Vector3(0, 0.06f, 0), new Vector3(size - 0.12f, 0.04f, size - 0.12f))
             .Build(scene, "uncovered", patch);

@@ -173,7 +173,7 @@ public static class Level13Scene
         load.SetActive(false);
 
         car.MaxSpeed = 12f;
-        var settings = root.AddComponent<VehicleCameraSettings>();
+        var settings = root.GetComponent<VehicleCameraSettings>()!;
         settings.distance = 14f;
         settings.height = 7f;
         return dumper;

@@ -191,7 +191,7 @@ public static class Level15Scene
         dumper.Root.Transform.SetPositionAndRotation(at.Position, at.Rotation);
         car.MaxSpeed = 12f;
         car.IsDriven = false;
-        var settings = dumper.Root.AddComponent<VehicleCameraSettings>();
+        var settings = dumper.Root.GetComponent<VehicleCameraSettings>()!;
         settings.distance = 14f;
         settings.height = 7f;
         dumper.Root.SetActive(false);

@@ -83,7 +83,7 @@ public static class Level1Scene
         var (dumper, _) = DrivableDumper.Build(scene);
         dumper.Root.Transform.Position = DumperStart;
         // High behind the dumper, so the heaps growing behind the tail do not hide it.
-        var settings = dumper.Root.AddComponent<VehicleCameraSettings>();
+        var settings = dumper.Root.GetComponent<VehicleCameraSettings>()!;
         settings.distance = 15f;
         settings.height = 10f;
         return dumper;
@@ -95,15 +95,17 @@ public static class Level1Scene
         var o = scene.CreateObject("conRoadParticle", dumper.Root);
         o.Transform.LocalPosition = StreamOrigin;
         o.Transform.LocalEulerAngles = new Vector3(40, 180, 0);
+        // A full tail's width of mud, dense enough to read as one stream; the plot hears it once a
+        // frame however many drops land, so the density is the look, not the pace.
         var ps = o.AddComponent<ParticleSystem>();
-        ps.EmissionRate = 90f;
+        ps.EmissionRate = 170f;
         ps.StartSpeed = 2.6f;
-        ps.StartSize = 0.32f;
+        ps.StartSize = 0.5f;
         ps.StartLifetime = 1.6f;
         ps.StartColor = Palette.MudBrown.Color;
         ps.GravityModifier = 1f;
         ps.ConeAngle = 12f;
-        ps.ConeRadius = 0.45f;
+        ps.ConeRadius = 0.65f;
         ps.Randomness = 0.25f;
         ps.CollisionEnabled = true;
         return o.AddComponent<detectCollision>();

@@ -21,7 +21,7 @@ public sealed class ChaseCamera : Component
     public float LookHeight = 1f;
     public float HeightDamping = 3f;
     public float RotationDamping = 3f;
-    /// <summary>When reversing fast, look from the front instead.</summary>
+    /// <summary>When reversing fast, look from the front instead (unless the vehicle's camera settings ask to stay behind).</summary>
     public bool FaceTravelWhenReversing = true;
     public bool AvoidWalls = true;
     /// <summary>The steepest nose-up or nose-down pitch the camera follows, in degrees.</summary>
@@ -29,6 +29,19 @@ public sealed class ChaseCamera : Component
 
     private float yaw, pitch;
     private bool placed;
+    private Transform? settingsOf;
+    private VehicleCameraSettings? targetSettings;
+
+    /// <summary>Whether the followed vehicle asks the camera to keep behind it when backing up (looked up once per target).</summary>
+    private bool StaysBehind(Transform target)
+    {
+        if (settingsOf != target)
+        {
+            settingsOf = target;
+            targetSettings = target.SceneObject.GetComponent<VehicleCameraSettings>();
+        }
+        return targetSettings?.StayBehindWhenReversing == true;
+    }
 
     protected override void Update()
     {
@@ -51,7 +64,7 @@ public sealed class ChaseCamera : Component
         var fwd = Target.Forward;
         float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
         float targetPitch = Math.Clamp(MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * MathX.Rad2Deg, -MaxPitch, MaxPitch);
-        if (FaceTravelWhenReversing && TargetBody != null)
+        if (FaceTravelWhenReversing && TargetBody != null && !StaysBehind(Target))
         {
             var v = TargetBody.Velocity;
             if (Vector3.Dot(v, fwd) < -2f) { targetYaw += 180f; targetPitch = -targetPitch; }

@@ -116,8 +116,10 @@ public sealed partial class VehicleController
             }
             else if (drive == 0f)
             {
-                // Coasting: the engine drags the vehicle down gently.
-                fLong = Math.Clamp(-share * vLong * 0.4f, -friction, friction);
+                // Coasting: the engine drags the vehicle down gently, a heavy machine firmly (never past
+                // a standstill within the step).
+                float hold = Math.Clamp(vLong / dt, -CoastDeceleration, CoastDeceleration);
+                fLong = Math.Clamp(-share * (vLong * 0.4f + hold), -friction, friction);
             }
             fLong = Math.Clamp(fLong, -friction, friction);
 

@@ -21,6 +21,12 @@ public sealed partial class VehicleController : Component
     /// <summary>Engine force in newtons, shared by the driven wheels.</summary>
     public float MotorForce = 9000f;
     public float BrakeForce = 14000f;
+    /// <summary>
+    /// Extra slowing, in units per second squared, while neither pedal is held: a heavy machine's engine
+    /// and transmission hold it back, so it stops within a few metres of letting go. 0 leaves only the
+    /// gentle engine drag of a car.
+    /// </summary>
+    public float CoastDeceleration;
     /// <summary>Steering angle of the front wheels at a standstill, in degrees.</summary>
     public float MaxSteerAngle = 32f;
     /// <summary>Share of the steering angle left at top speed.</summary>
