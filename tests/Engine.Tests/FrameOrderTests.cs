@@ -49,8 +49,11 @@ public class FrameOrderTests
         Assert.True(game.Runtime.Time.UnscaledDeltaTime > 0);
 
         game.Runtime.Time.TimeScale = 1;
+        double before = game.Runtime.Time.TimeExact;
         game.Runtime.Frame(0.25f);
         Assert.Equal(8, game.Runtime.Physics.StepsLastFrame);
+        // The stalled frame counts only as long as the steps the world took: the clock keeps its pace.
+        Assert.Equal(8 * game.Runtime.Time.FixedDeltaTime, game.Runtime.Time.TimeExact - before, 5);
     }
 
     [Fact]

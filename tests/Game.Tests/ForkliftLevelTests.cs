@@ -43,7 +43,7 @@ public class ForkliftLevelTests
     /// <summary>Brings the forks right up to a pallet (its near side), facing west, and lets the ray see it.</summary>
     private static void PickUp(BuildingLevelGame game, SceneObject pallet)
     {
-        FacePoint(game, pallet.Transform.Position + new Vector3(0.8f, 0, 0), 0.05f, ForkliftModel.ForksLow);
+        FacePoint(game, pallet.Transform.Position + new Vector3(Level12Scene.PalletWidth / 2 + 0.1f, 0, 0), 0.05f, ForkliftModel.ForksLow);
         game.Step(3);
     }
 
@@ -122,6 +122,29 @@ public class ForkliftLevelTests
         game.AssertNoExceptions();
     }
 
+    /// <summary>
+    /// Driven straight at the first pallet with the forks low, off its middle by so much: forks that go in
+    /// under any part of the pallet take it; forks that pass beside it do not.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.8f, true)]
+    [InlineData(-0.8f, true)]
+    [InlineData(1.6f, false)]
+    public void ForksDrivenInUnderThePalletAnywhereTakeIt(float offMiddle, bool taken)
+    {
+        using var game = new BuildingLevelGame(Index);
+        var p1 = game.Object("Pallet 1");
+        FacePoint(game, p1.Transform.Position + new Vector3(8f, 0, offMiddle), 0f, ForkliftModel.ForksLow);
+        game.Step(2);
+        game.Runtime.Input.Feed.PressKey(Key.Up);
+        game.StepFor(() => lifter.isPicked || game.Object("Forklift").Transform.Position.X < p1.Transform.Position.X - 3f, 8f);
+        game.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        Assert.Equal(taken, lifter.isPicked);
+        Assert.Equal(taken, p1.Transform.Parent != null);
+        game.AssertNoExceptions();
+    }
+
     [Fact]
     public void TheRayTakesOnlyThePalletItMeetsFirstAndALowPalletNeverReachesTheZone()
     {
@@ -129,9 +152,10 @@ public class ForkliftLevelTests
         var p1 = game.Object("Pallet 1");
         // A crate on the forks just before the pallet: the ray meets it first.
         var crate = game.Scene.CreateObject("Crate");
-        crate.Transform.Position = p1.Transform.Position + new Vector3(0.85f, 0.45f, 0);
+        float half = Level12Scene.PalletWidth / 2;
+        crate.Transform.Position = p1.Transform.Position + new Vector3(half + 0.15f, 0.45f, 0);
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.9f, 1f);
-        FacePoint(game, p1.Transform.Position + new Vector3(0.7f, 0, 0), 0.28f, ForkliftModel.ForksLow);
+        FacePoint(game, p1.Transform.Position + new Vector3(half, 0, 0), 0.28f, ForkliftModel.ForksLow);
         game.Step(3);
         Assert.False(lifter.isPicked);
         Assert.Null(p1.Transform.Parent);

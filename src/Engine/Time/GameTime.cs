@@ -10,7 +10,11 @@ public sealed class GameTime
 
     /// <summary>Length of one physics step in scaled seconds.</summary>
     public float FixedDeltaTime { get; set; } = 1f / 120f;
-    /// <summary>A frame longer than this (a stall, a debugger break) counts as this long.</summary>
+    /// <summary>
+    /// A frame longer than this (a stall, a debugger break) counts as this long; nor does a frame ever
+    /// count longer than the physics steps it may take, so that on a slow machine the clock, the timed
+    /// sequences and the world slow down together instead of the clock running ahead of the world.
+    /// </summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
@@ -38,7 +42,7 @@ public sealed class GameTime
     internal void BeginFrame(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0) unscaledDelta = 0;
-        unscaledDelta = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        unscaledDelta = MathF.Min(unscaledDelta, MathF.Min(MaximumDeltaTime, FixedDeltaTime * MaxFixedStepsPerFrame));
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
         UnscaledTimeExact += unscaledDelta;

@@ -20,6 +20,11 @@ public static class Level12Scene
     public const int Pallets = 2;
     /// <summary>A pallet's own scale: its space is four times the world's, so that the slabs' common target in it lies inside the hopper.</summary>
     public const float PalletScale = 0.25f;
+    /// <summary>
+    /// A pallet's width and depth in the world: wider than the forklift, so that forks driven in
+    /// anywhere under it take it (the forks' ray sees it within a metre of its middle).
+    /// </summary>
+    public const float PalletWidth = 2f;
     public static readonly Vector3 ParkSpot = new(detectCraftMachine.ParkX, detectCraftMachine.ParkY, detectCraftMachine.ParkZ);
     /// <summary>The machine faces south, so its cab is away from the loading side.</summary>
     public const float MachineYaw = 180f;
@@ -156,11 +161,11 @@ public static class Level12Scene
         pallet.Transform.Position = at;
         pallet.Transform.EulerAngles = new Vector3(0, yaw, 0);
         pallet.Transform.LocalScale = Vector3.One * PalletScale;
-        const float baseTop = 0.16f, slab = 0.058f;
+        const float baseTop = 0.16f, slab = 0.058f, w = PalletWidth;
         for (int i = 0; i < detectCraftMachine.Slabs; i++)
         {
             var s = new ModelBuilder()
-                .Box(i % 2 == 0 ? Palette.ConcreteGrey : Palette.FreshConcrete, Vector3.Zero, new(1.3f, slab - 0.006f, 1.3f))
+                .Box(i % 2 == 0 ? Palette.ConcreteGrey : Palette.FreshConcrete, Vector3.Zero, new(w - 0.1f, slab - 0.006f, w - 0.1f))
                 .Build(scene, $"Slab {i + 1}", pallet, new Vector3(0, baseTop + slab * (i + 0.5f), 0) * k);
             s.Transform.LocalScale = Vector3.One * k;
         }
@@ -171,13 +176,14 @@ public static class Level12Scene
             .Build(scene, "Waiting Arrow", pallet, new Vector3(0, top + 1.2f, 0) * k);
         arrow.Transform.LocalScale = Vector3.One * k;
         var timbers = new ModelBuilder();
-        foreach (float x in new[] { -0.6f, 0f, 0.6f }) timbers.Box(Palette.Wood, new(x, 0.05f, 0), new(0.14f, 0.1f, 1.4f));
-        for (int j = 0; j < 5; j++) timbers.Box(Palette.Wood, new(0, 0.13f, -0.6f + 0.3f * j), new(1.4f, 0.04f, 0.2f));
+        float edge = w / 2 - 0.1f;
+        foreach (float x in new[] { -edge, 0f, edge }) timbers.Box(Palette.Wood, new(x, 0.05f, 0), new(0.14f, 0.1f, w));
+        for (int j = 0; j < 6; j++) timbers.Box(Palette.Wood, new(0, 0.13f, -edge + 2 * edge * j / 5), new(w, 0.04f, 0.2f));
         var wood = timbers.Build(scene, "Timbers", pallet);
         wood.Transform.LocalScale = Vector3.One * k;
         var box = pallet.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, top / 2, 0) * k;
-        box.Size = new Vector3(1.4f, top, 1.4f) * k;
+        box.Size = new Vector3(w, top, w) * k;
         var rb = pallet.AddComponent<Rigidbody>();
         rb.Mass = 700f;
         return pallet;
