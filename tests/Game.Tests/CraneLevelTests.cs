@@ -288,6 +288,37 @@ public class CraneLevelTests
         game.AssertNoExceptions();
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(9)]
+    [InlineData(13)]
+    public void TheHouseViewSeesEveryPieceGoIntoPlaceWithNothingSolidInTheWay(int index)
+    {
+        using var game = new BuildingLevelGame(index);
+        var fix = game.Find<fixBlocks>();
+        var crane = game.Object("Crane");
+        var bundle = game.Object("Pillar Bundle");
+        var hookAt = game.Object("huk").Transform.Position;
+        BuildingLevelGame.Teleport(crane, crane.Transform.Position + (bundle.Transform.Position + new Vector3(0, 1f, 0) - hookAt), 0);
+        game.Step(3);
+        HookIntoZone(game);
+        Assert.True(game.StepFor(() => TimeController.Percentage == 75, 0.5f));
+        game.StepSeconds(1f);
+
+        var view = game.Object("Main Camera").GetComponent<Camera>()!;
+        var eye = view.Transform.Position;
+        foreach (var place in fix.finalPillars)
+        {
+            var p = place.Transform.Position;
+            var v = view.WorldToViewportPoint(p);
+            Assert.True(v.Z > 0 && v.X > 0.03f && v.X < 0.97f && v.Y > 0.03f && v.Y < 0.97f, $"{place.Name} at {p} is at {v} on the house view");
+            var to = p - eye;
+            float reach = to.Length() - 0.6f;
+            if (game.Runtime.Physics.Raycast(eye, Vector3.Normalize(to), out var hit, reach, Layers.DefaultRaycastMask, hitTriggers: false))
+                Assert.Fail($"{place.Name} at {p} is hidden behind {hit.Collider.SceneObject.Name} at {hit.Point}");
+        }
+    }
+
     /// <summary>Stands the crane so that its hook, hanging under the arm, is inside the drop zone.</summary>
     private static void HookIntoZone(BuildingLevelGame game)
     {

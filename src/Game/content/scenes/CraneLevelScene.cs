@@ -78,15 +78,18 @@ public static class CraneLevelScene
         var framing = craneCam.AddComponent<CraneFraming>();
         framing.Crane = crane.Root.Transform;
         framing.Hook = crane.Hook.Transform;
-        // The main camera waits on the house, to show the pillars going up.
+        // The main camera waits on the house, to show the pillars going up: from the south-south-west
+        // for the pillars, and from before the house, to the south-east, for the frames of its front.
         var follow = pieces.Follow;
         var houseView = scene.CreateObject("House View");
-        houseView.Transform.Position = BuildingSite.HouseOrigin + new Vector3(6, 3, 0);
-        houseView.Transform.EulerAngles = new Vector3(0, 15, 0);
+        bool front = stage == HouseStage.FrontSkeleton;
+        houseView.Transform.Position = BuildingSite.HouseOrigin + (front ? new Vector3(HouseStages.HalfDepth + 4f, 3, 0) : new Vector3(6, 3, 0));
+        houseView.Transform.EulerAngles = new Vector3(0, front ? 300f : 15f, 0);
         follow.target = houseView.Transform;
         follow.distance = 30f;
         follow.height = 16f;
-        pieces.MainCamera.Transform.Position = houseView.Transform.Position + new Vector3(-8, 16, -29);
+        float yaw = houseView.Transform.EulerAngles.Y * MathX.Deg2Rad;
+        pieces.MainCamera.Transform.Position = houseView.Transform.Position + new Vector3(-MathF.Sin(yaw) * follow.distance, follow.height, -MathF.Cos(yaw) * follow.distance);
         pieces.MainCamera.Transform.LookAt(houseView.Transform.Position);
 
         var controls = CraneControls(pieces, out var ropeSlider, out var armSlider, out var fixButton, out var fixBack, out var emptyObj);
