@@ -89,8 +89,8 @@ public class PizzaMissionTests
         using var m = new MissionGame(Level22);
         m.StepSeconds(1f);
         var camera = m.Object("Main Camera").Transform.Position;
-        var shopFront = Town.PizzaShop.Z - 0.5f;
-        Assert.True(camera.Z > shopFront, $"the camera is at {camera}, inside the shop (front at z {shopFront})");
+        var awningFront = Town.PizzaShop.Z + 1.1f;   // the shop's awning reaches out over the pavement
+        Assert.True(camera.Z > awningFront, $"the camera is at {camera}, inside the shop or its awning (front at z {awningFront})");
         var boy = m.Object("PizzaBoy").Transform.Position;
         Assert.True(Flat(camera - boy) > 1.5f);
         m.AssertNoExceptions();

@@ -15,8 +15,8 @@ public sealed class FollowKeepsClear : Component
 {
     /// <summary>The figure this works for; other targets of the follow camera are left alone.</summary>
     public Transform? Figure;
-    /// <summary>How far in front of a wall the camera stops.</summary>
-    public float Margin = 0.35f;
+    /// <summary>How far in front of a wall the camera stops: clear of the eaves and awnings over it too.</summary>
+    public float Margin = 2f;
     /// <summary>Never nearer than this to the figure, however close the wall.</summary>
     public float Nearest = 1.2f;
     /// <summary>How high over the figure's feet a drawn-in camera looks.</summary>
