@@ -108,6 +108,20 @@ public class ExcavatorLevelTests
             $"at {framesPerSecond} frames a second the dumper was not loaded after {time:F0} s: {TimeController.Percentage} %");
         Assert.True(Heap(game).Transform.LocalScale.Y >= 9.3f);
         Assert.True(TimeController.Percentage >= 50);
+
+        // DIG is gone with the excavator, and pausing and resuming does not bring it back.
+        var dialogs = game.Runtime.FindComponent<GameDialogs>()!;
+        dialogs.Dia_Paused(true);
+        game.Step();
+        dialogs.Btn_Resume();
+        game.Step();
+        Assert.Null(game.Runtime.Find("joystick"));
+        // The view button frames the dumper now: beside, above and behind it.
+        var controller = game.Runtime.FindComponent<TimeController>()!;
+        var dumper = game.Runtime.Find("Dumper")!;
+        Assert.Same(dumper, controller.Car);
+        foreach (var view in new[] { controller.leftCube, controller.rightCube, controller.upCube })
+            Assert.Same(dumper.Transform, view!.Transform.Parent);
         game.AssertNoExceptions();
     }
 
