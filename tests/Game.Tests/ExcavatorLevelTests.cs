@@ -126,6 +126,22 @@ public class ExcavatorLevelTests
     }
 
     [Fact]
+    public void ADigBegunJustBeforeAPauseWaitsForTheResumeAndStillLoadsTheDumper()
+    {
+        using var game = StartedLevel();
+        var body = game.Runtime.AllObjects().First(o => o.Name == "Upper").Transform;
+        TapDig(game);
+        game.Step(5);
+        var turned = body.LocalEulerAngles.Y;
+        game.Runtime.FindComponent<TimeController>()!.btnPause();
+        game.Step(600);
+        Assert.Equal(turned, body.LocalEulerAngles.Y, 3);
+        game.Runtime.FindComponent<GameDialogs>()!.Btn_Resume();
+        Assert.True(game.StepUntil(() => game.Runtime.Find("Dumper") != null, 20), $"not loaded: {TimeController.Percentage} %");
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void WithOneLoadAskedForTheFirstLoadHandsOverToTheArrowAndTakesNoMoreTaps()
     {
         using var game = StartedLevel();
