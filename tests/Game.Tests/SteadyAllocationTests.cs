@@ -9,9 +9,10 @@ namespace Groundwork.Game.Tests;
 /// <summary>
 /// Levels played by their scripted player make no garbage frame after frame once play has settled:
 /// the crane's hook moving on its rope (its body rebuilt, the rope logged as it moves), the tile level's
-/// dumper logging its chosen tile every frame, and the town levels whose driver looks out for traffic.
-/// The log is written to a file as in the desktop game. A frame now and then may allocate (a clock
-/// text that changes once a second, a heap rising as it is tipped), so the quietest 99 % of the frames count.
+/// dumper logging its chosen tile every frame, the roller flattening heaps, and the town levels whose
+/// driver looks out for traffic.
+/// The log is written to a file as in the desktop game. A frame now and then may allocate (a panel
+/// shown for the first time, a heap rising as it is tipped), so the quietest 99 % of the frames count.
 /// </summary>
 [Collection("Statics")]
 public class SteadyAllocationTests : IDisposable
@@ -25,6 +26,7 @@ public class SteadyAllocationTests : IDisposable
     }
 
     [Theory]
+    [InlineData("level2")]   // the roller flattening heaps (their colliders resized every frame)
     [InlineData("level4")]   // the crane
     [InlineData("level13")]  // the tile shop trip
     [InlineData("level20")]  // the bus in town

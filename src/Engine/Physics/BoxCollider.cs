@@ -19,7 +19,9 @@ public sealed class BoxCollider : Collider
     {
         var s = Vector3.Max(Vector3.Abs(size * scale), new Vector3(1e-3f));
         var offset = translation + Vector3.Transform(Center * scale, rotation);
-        if (!Reusable(box) || box!.Size.X != s.X || box.Size.Y != s.Y || box.Size.Z != s.Z) box = new BoxShape(s.X, s.Y, s.Z);
+        // A box that only changed size (a heap being rolled flat) keeps its shape, resized.
+        if (!Reusable(box)) box = new BoxShape(s.X, s.Y, s.Z);
+        else if (box!.Size.X != s.X || box.Size.Y != s.Y || box.Size.Z != s.Z) box.Size = s.ToJ();
         into.Add(PlaceReusing(box, rotation, offset));
     }
 

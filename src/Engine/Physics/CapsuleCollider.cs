@@ -20,7 +20,8 @@ public sealed class CapsuleCollider : Collider
     {
         CapsuleGeometry.Measure(radius, height, direction, scale, out float r, out float length);
         var offset = translation + Vector3.Transform(Center * scale, rotation);
-        if (!Reusable(capsule) || capsule!.Radius != r || capsule.Length != length) capsule = new CapsuleShape(r, length);
+        if (!Reusable(capsule)) capsule = new CapsuleShape(r, length);
+        else if (capsule!.Radius != r || capsule.Length != length) (capsule.Radius, capsule.Length) = (r, length);
         into.Add(PlaceReusing(capsule, rotation * CapsuleGeometry.AxisRotation(direction), offset));
     }
 

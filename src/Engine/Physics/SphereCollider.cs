@@ -25,7 +25,8 @@ public sealed class SphereCollider : Collider
     {
         var offset = translation + Vector3.Transform(Center * scale, rotation);
         float r = WorldRadius(scale);
-        if (!Reusable(sphere) || sphere!.Radius != r) sphere = new SphereShape(r);
+        if (!Reusable(sphere)) sphere = new SphereShape(r);
+        else if (sphere!.Radius != r) sphere.Radius = r;
         into.Add(PlaceReusing(sphere, Quaternion.Identity, offset));
     }
 

@@ -9,12 +9,24 @@ internal sealed class CachedText(string start, string end)
     private int value;
     private string? lastEnd;
     private string? text;
+    // Every text from 0 to a known top, made at once (a level clock that counts down through them all).
+    private string[]? prepared;
+    private string? preparedEnd;
+
+    /// <summary>Makes the texts of 0 to <paramref name="top"/> with <paramref name="ending"/> now, so that showing them later makes none.</summary>
+    public void Prepare(int top, string? ending = null)
+    {
+        preparedEnd = ending ?? end;
+        prepared = new string[Math.Max(0, top) + 1];
+        for (int i = 0; i < prepared.Length; i++) prepared[i] = start + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + preparedEnd;
+    }
 
     public string For(int number) => For(number, end);
 
     public string For(int number, string? ending)
     {
         ending ??= "";
+        if (prepared != null && number >= 0 && number < prepared.Length && ReferenceEquals(ending, preparedEnd)) return prepared[number];
         if (text == null || number != value || !ReferenceEquals(ending, lastEnd))
         {
             value = number;

@@ -89,6 +89,8 @@ public partial class TimeController : Component
             limit = timeToCompleteLevels[index];
             timeToCompleteLevel = limit;
             limitText = " / " + limit;
+            clockText.Prepare(limit, limitText);
+            percentText.Prepare(100);
         }
         else
         {
