@@ -88,6 +88,29 @@ public class ExcavatorLevelTests
         Assert.Equal(0.7f, Yaw() - start, 1);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    public void OneDigFillsTheDumperAndHandsItOverAtAnyFrameRate(int framesPerSecond)
+    {
+        // The swing is counted in frames and the clip in seconds: on a slow machine the body reaches
+        // the dumper long after the clip has opened the bucket. The mud must still land on the bed.
+        using var game = StartedLevel();
+        TapDig(game);
+        float dt = 1f / framesPerSecond, time = 0;
+        while (game.Runtime.Find("Dumper") == null && time < 30f)
+        {
+            game.Runtime.Frame(dt);
+            time += dt;
+        }
+        Assert.True(game.Runtime.Find("Dumper") != null,
+            $"at {framesPerSecond} frames a second the dumper was not loaded after {time:F0} s: {TimeController.Percentage} %");
+        Assert.True(Heap(game).Transform.LocalScale.Y >= 9.3f);
+        Assert.True(TimeController.Percentage >= 50);
+        game.AssertNoExceptions();
+    }
+
     [Fact]
     public void WithOneLoadAskedForTheFirstLoadHandsOverToTheArrowAndTakesNoMoreTaps()
     {

@@ -107,7 +107,9 @@ public class HeadsUpLookTests : IDisposable
     [InlineData("level1")]
     [InlineData("level2")]
     [InlineData("level3")]
+    [InlineData("level15")]
     [InlineData("level16")]
+    [InlineData("level18")]
     public void EachLevelsBriefingLeadsWithWhatWinsItAndItsTimeLimit(string level)
     {
         var list = GameBuildList.Create();

@@ -6,13 +6,15 @@ namespace Groundwork.Game.content.models;
 /// <summary>
 /// The excavator's clip "Take 001": it reaches down into the pile in front, curls the bucket full,
 /// lifts it high while the upper body swings out to the dumper (the swing itself is the dig control's),
-/// opens the bucket over the dumper with its mud stream running, and settles back to rest.
+/// opens the bucket over the dumper with its mud stream running, and settles back to rest. The clip
+/// itself is the dig's length in seconds, which the dig control waits out; the poses are played by
+/// <see cref="DigMotion"/> in step with the swing, which is counted in frames.
 /// Poses are the boom's, arm's and bucket's local pitch in degrees.
 /// </summary>
 public static class ExcavatorDigClip
 {
     public const string Name = "Take 001";
-    /// <summary>Seconds during which the bucket pours and its stream runs.</summary>
+    /// <summary>Clip seconds during which the bucket pours and its stream runs.</summary>
     public const float PourStart = 1.85f, PourEnd = 2.95f;
 
     // (time, boom, arm, bucket): rest, reach into the pile, curl full, lift, pour open, hold, rest.
@@ -29,20 +31,8 @@ public static class ExcavatorDigClip
 
     public static float Length => Keys[^1].T;
 
-    /// <summary>The clip for a built excavator; <paramref name="stream"/> emits while the bucket pours (it stays active, so its hits keep being judged).</summary>
-    public static AnimationClip Build(ExcavatorParts parts, ParticleSystem stream)
-    {
-        return new AnimationClip(Name, Length, (_, t) =>
-        {
-            var pose = PoseAt(t);
-            parts.Boom.Transform.LocalEulerAngles = new Vector3(pose.X, 0, 0);
-            parts.Arm.Transform.LocalEulerAngles = new Vector3(pose.Y, 0, 0);
-            parts.Bucket.Transform.LocalEulerAngles = new Vector3(pose.Z, 0, 0);
-            bool pouring = t >= PourStart && t < PourEnd;
-            if (pouring && !stream.IsEmitting) stream.Play();
-            else if (!pouring && stream.IsEmitting) stream.Stop();
-        });
-    }
+    /// <summary>The clip for the excavator's animation: the dig's length (its motion is <see cref="DigMotion"/>'s).</summary>
+    public static AnimationClip Build() => new(Name, Length, (_, _) => { });
 
     /// <summary>The pose at a time of the clip, eased between keys.</summary>
     public static Vector3 PoseAt(float t)

@@ -98,6 +98,7 @@ public static class Level15Scene
             VehicleBody = diggerBody,
             JoyStick1 = null,
             BriefingText = Briefing,
+            Goal = "fill the dumper and drive it to the orange site marker",
             HelpText = "Tap DIG: the excavator digs, swings over the dumper and fills it.\n" +
                        "Then drive the loaded dumper with the pedals on the right and the arrows on the left to the orange marker.\n" +
                        "On a keyboard: arrow keys or W A S D to drive, Space for the handbrake.",
@@ -121,7 +122,12 @@ public static class Level15Scene
         control.fillAgainTextMesh = prompt;
         var animation = digger.Root.AddComponent<Animation>();
         animation.PlayAutomatically = false;
-        animation.AddClip(ExcavatorDigClip.Build(digger, stream.GetComponent<ParticleSystem>()!));
+        animation.AddClip(ExcavatorDigClip.Build());
+        // The dig's motion and its pour keep step with the swing (the stream stays active, so its hits keep being judged).
+        var motion = digger.Root.AddComponent<DigMotion>();
+        motion.control = control;
+        motion.parts = digger;
+        motion.stream = stream.GetComponent<ParticleSystem>();
 
         stream.roadSand = heap;
         stream.concrete = Placeholder(scene, "concrete");

@@ -58,6 +58,7 @@ public static class Level18Scene
             Vehicle = loader.Root,
             VehicleBody = loader.Root.GetComponent<Rigidbody>(),
             BriefingText = Briefing,
+            Goal = "pour two bucketfuls into the mixer",
             HelpText = "Drive with the pedals and the arrows. Drive into the grey heap to fill the bucket, then back out.\n" +
                        "At the mixer push the ARM joystick up to lift the arm and the BUCKET joystick down to tip the bucket.\n" +
                        "On a keyboard: arrow keys or W A S D to drive, Space for the handbrake; work the joysticks with the mouse.",
@@ -121,6 +122,8 @@ public static class Level18Scene
         car.MotorForce = 19000f;
         car.BrakeForce = 26000f;
         car.MaxSteerAngle = 36f;
+        // Stopped at the hopper within a few metres of letting go, as the pour needs.
+        car.CoastDeceleration = 5f;
         var settings = loader.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 13f;
         settings.height = 9f;
