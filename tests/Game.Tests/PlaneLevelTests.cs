@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.building;
+using Groundwork.Game.content.models;
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions.camera;
 using Xunit.Abstractions;
@@ -127,6 +128,43 @@ public class PlaneLevelTests
         Assert.Equal("success", game.Runtime.Result);
     }
 
+    [Theory]
+    [InlineData(0f, 2.1f, true)]
+    [InlineData(0f, -2.1f, true)]
+    [InlineData(2.7f, 0f, true)]
+    [InlineData(-2.7f, 1.9f, true)]
+    [InlineData(0f, 3.2f, false)]
+    [InlineData(3.6f, 0f, false)]
+    public void TheSpreaderBarLiftsABundleFromAnywhereOverItsWaitingRing(float dx, float dz, bool lifted)
+    {
+        var y = Open();
+        using var game = y.Game;
+        var bundle = y.Bundles[0];
+        HolderOver(y, bundle.Transform.Position + new Vector3(dx, 0, dz));
+        game.Step(3);
+        Assert.Equal(lifted, fixRods.isPicked);
+        Assert.Equal(lifted, bundle.Transform.Parent == y.Holder.Transform);
+    }
+
+    [Theory]
+    [InlineData(7, 0f)]
+    [InlineData(12, 0f)]
+    [InlineData(7, 6f)]
+    public void TheCarrierDrivenAtTheHouseStopsAtItsWalls(int index, float offMiddle)
+    {
+        var y = Open(index);
+        using var game = y.Game;
+        // Along the drive to the front, or beside it where a carrier that missed the middle strip ends up.
+        float z = BuildingSite.HouseOrigin.Z + offMiddle;
+        BuildingLevelGame.Teleport(y.Carrier, BuildingSite.OnGround(-1066f, z) + new Vector3(0, 0.05f, 0), 270);
+        game.Input.PressKey(Key.Up);
+        game.StepSeconds(6f);
+        game.Input.ReleaseKey(Key.Up);
+        float front = y.Carrier.Transform.TransformPoint(new Vector3(0, 1.2f, 3.4f)).X;
+        float wall = BuildingSite.HouseOrigin.X + HouseStages.HalfDepth + 0.5f;
+        Assert.True(front > wall - 0.3f, $"the carrier's front reached x {front:F1}, inside the house's wall at {wall:F1}");
+    }
+
     [Fact]
     public void TheLookDownRaySeesOnlyTheFirstColliderInItsWay()
     {
@@ -152,6 +190,36 @@ public class PlaneLevelTests
         Assert.True(body.IsKinematic);
         Assert.False(body.UseGravity);
         Assert.Contains("it is working....", game.Log.Lines);
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void ACarrierDrivenOnOverAnEmptiedPalletLeavesItParkedAndTakesTheNextBundle(int index)
+    {
+        var y = Open(index);
+        using var game = y.Game;
+        Assert.True(Deliver(y, 0, 0));
+        game.StepSeconds(0.3f + 8 * 0.35f + 0.2f);
+        Assert.False(fixRods.isPicked);
+
+        // Driving on past the strip puts the spreader bar over the bare pallet at its parking spot.
+        var parked = y.Bundles[0];
+        var spot = parked.Transform.Position;
+        foreach (var dz in new[] { -0.8f, 0f, 0.8f })
+            foreach (var dx in new[] { -1.5f, 0f, 1.5f })
+            {
+                HolderOver(y, spot + new Vector3(dx, 0, dz));
+                game.Step(3);
+                Assert.False(fixRods.isPicked, $"the bare pallet was lifted with the bar {dx}, {dz} off its middle");
+                Assert.Null(parked.Transform.Parent);
+            }
+        Assert.True(Vector3.Distance(spot, parked.Transform.Position) < 1e-3f);
+        Assert.DoesNotContain("it is working....", game.Log.Lines.SkipWhile(l => l != "can drop ...."));
+
+        Assert.True(Deliver(y, 1, 1));
+        game.StepSeconds(0.3f + 8 * 0.35f + 0.2f);
+        Assert.Equal(66, TimeController.Percentage);
     }
 
     [Fact]

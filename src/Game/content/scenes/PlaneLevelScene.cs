@@ -22,6 +22,8 @@ public static class PlaneLevelScene
     /// <summary>The drop zones: a strip across each lane, east of its parking spot.</summary>
     public const float ZoneX = -1063f;
     public static readonly Vector3 ZoneSize = new(2f, 3f, 10f);
+    /// <summary>How high over the carrier's wheels its camera looks: about the spreader bar.</summary>
+    public const float CarrierLookHeight = 5f;
     public static readonly Vector3 CarrierStart = BuildingSite.OnGround(-978f, BuildingSite.LaneZ[0]) + new Vector3(0, 0.05f, 0);
 
     public static void Level5(Scene scene) => Build(scene, HouseStage.GroundWallsRoof);
@@ -34,6 +36,7 @@ public static class PlaneLevelScene
     {
         SiteLook.Sun(scene);
         BuildingSite.Build(scene, stage);
+        HouseSolid(scene);
 
         var carrier = CarrierModel.Build(scene);
         carrier.Root.Transform.Position = CarrierStart;
@@ -78,17 +81,22 @@ public static class PlaneLevelScene
                 copies[z][i] = copy;
             }
             zones[z] = DropZone(scene, zone.Tag, BuildingSite.LaneZ[z]);
+            ParkedLoadCover(scene, zone);
         }
 
         pieces.MainCamera.AddComponent<DropZoneCount>().Zones = zones;
+        // Seen from high behind, the load shows under the boom; looking at the boom's head rather than the
+        // wheels keeps the lanes, strips and bundles ahead in sight as well.
+        var chase = pieces.VehicleCamera.GetComponent<ChaseCamera>();
+        if (chase != null) chase.LookHeight = CarrierLookHeight;
 
         // The main camera waits to show the placing: first high over the south lane's parking spot and
         // the house at once (the pieces fly that far), then the two presets the second and third drops
         // select, which frame the house from the front and from the north-east.
         var follow = pieces.Follow;
         follow.target = View(scene, "Placing View", new Vector3(12, 0, -80), 270).Transform;
-        follow.distance = 95f;
-        follow.height = 45f;
+        follow.distance = 125f;
+        follow.height = 55f;
         follow.target2 = View(scene, "Placing View 2", new Vector3(12, 3, 8), 270).Transform;
         follow.target3 = View(scene, "Placing View 3", new Vector3(0, 4, 0), 225).Transform;
 
@@ -103,6 +111,19 @@ public static class PlaneLevelScene
             place.carCam = pieces.VehicleCamera;
             place.mainCam = pieces.MainCamera;
         }
+    }
+
+    /// <summary>
+    /// The house stops the carrier: a lane driven on past its strip, or the drive to the front, ends at
+    /// the house's walls and pillars instead of passing through them.
+    /// </summary>
+    private static void HouseSolid(Scene scene)
+    {
+        var solid = scene.CreateObject("House Solid");
+        solid.Transform.Position = BuildingSite.HouseOrigin;
+        var box = solid.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, HouseStages.StoreyHeight / 2, 0);
+        box.Size = new Vector3(2 * HouseStages.HalfDepth + 1, HouseStages.StoreyHeight, 2 * HouseStages.HalfWidth + 1);
     }
 
     private static SceneObject View(Scene scene, string name, Vector3 fromHouse, float yaw)
@@ -129,6 +150,27 @@ public static class PlaneLevelScene
     }
 
     /// <summary>
+    /// An emptied bundle stays parked at its spot, still a bundle to the look-down ray: a carrier that
+    /// drives on past the strip would lift the bare pallet and could take no other bundle. A trigger
+    /// between the spreader bar and the parked pallet meets the ray first, so a parked pallet stays put.
+    /// </summary>
+    private static void ParkedLoadCover(Scene scene, detectGreenLight.Zone zone)
+    {
+        var cover = scene.CreateObject($"Parked Load Cover {zone.Tag}");
+        cover.Transform.Position = new Vector3(detectGreenLight.ParkX, BuildingSite.GroundY + ParkedCoverY, zone.ParkZ);
+        var box = cover.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = ParkedCoverSize;
+    }
+
+    /// <summary>The cover's middle above the ground: over the parked pallet (2.8 high), under the ray's start (about 4.1).</summary>
+    public const float ParkedCoverY = 3.35f;
+    /// <summary>Wide enough to cover a parked bundle's lifting area however the carrier had turned it.</summary>
+    public static readonly Vector3 ParkedCoverSize = new(9f, 0.9f, 9f);
+    /// <summary>The lifting area over a bundle: its waiting ring.</summary>
+    public static readonly Vector3 GrabSize = new(6f, 0.3f, 5f);
+
+    /// <summary>
     /// A bundle ("pizza3"): eight panels stacked on a pallet (children 0 to 7), the orange ring that
     /// marks it waiting (child 8), then the pallet. A solid box and a rigid body, resting on the ground.
     /// </summary>
@@ -149,7 +191,7 @@ public static class PlaneLevelScene
                 .Box(edge, new(0, 0, 1.12f), new(3.4f, 0.24f, 0.06f))
                 .Build(scene, $"Piece {i + 1}", bundle, new Vector3(0, 0.36f + i * 0.26f, 0));
         var ring = SiteProps.Indicator(scene, "Waiting Ring", Vector3.Zero, bundle);
-        ring.Transform.LocalScale = new Vector3(6f, 0.15f, 5f);
+        ring.Transform.LocalScale = new Vector3(GrabSize.X, 0.15f, GrabSize.Z);
         new ModelBuilder()
             .Box(Palette.Wood, new(0, 0.12f, 0), new(3.6f, 0.24f, 2.4f))
             .Box(Palette.DarkSteel, new(0, 2.55f, 0), new(0.1f, 0.1f, 2.4f))
@@ -157,6 +199,12 @@ public static class PlaneLevelScene
         var box = bundle.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 1.3f, 0);
         box.Size = new Vector3(3.6f, 2.6f, 2.4f);
+        // The spreader bar lifts the bundle when it passes anywhere over its waiting ring, not only
+        // over the narrow stack: a thin trigger over the ring is what the look-down ray meets.
+        var grab = bundle.AddComponent<BoxCollider>();
+        grab.IsTrigger = true;
+        grab.Center = new Vector3(0, 2.5f, 0);
+        grab.Size = GrabSize;
         var body = bundle.AddComponent<Rigidbody>();
         body.Mass = 900f;
         return bundle;
