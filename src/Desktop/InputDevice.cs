@@ -24,8 +24,12 @@ internal sealed class InputDevice : IDisposable
     private bool mouseHeld;
     private readonly bool[] keysHeld = new bool[KeyMap.Length];
 
+    /// <summary>Whether the full-screen key went down since the last poll, however short the tap.</summary>
+    public bool FullScreenKeyPressed { get; private set; }
+
     public void Poll(InputFeed feed, int screenWidth, int screenHeight)
     {
+        FullScreenKeyPressed = IsKeyPressed(KeyboardKey.F11);
         var m = GetMousePosition();
         var p = new Vector2(m.X, screenHeight - m.Y);
         bool moved = lastMouse != p;
@@ -57,6 +61,8 @@ internal sealed class InputDevice : IDisposable
         // A key pressed and let go between two frames is only in the library's queue of presses.
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
+            // The window's own key: a tap between two polls is only here, as it is for the game's keys.
+            if (code == (int)KeyboardKey.F11) FullScreenKeyPressed = true;
             if (!KeyIndex.TryGetValue(code, out int i)) continue;
             var (key, rk) = KeyMap[i];
             if (!keysHeld[i] && !IsKeyDown(rk) && !IsKeyPressed(rk)) feed.TapKey(key);

@@ -95,7 +95,9 @@ internal sealed unsafe partial class SceneRenderer
             float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var flat = Vector3.Transform(Vector3.Transform(entry.BoundsCenter, world), flatten);
             if (!frustum.MayContain(flat, radius * stretch, out float depth) || depth - radius * stretch > ShadowDistance) continue;
-            shadowCasters.Add((entry, world * flatten));
+            var squashed = world * flatten;
+            if (!frustum.MayContainBox(squashed, entry.BoundsCenter, entry.BoundsExtents)) continue;
+            shadowCasters.Add((entry, squashed));
         }
     }
 

@@ -236,7 +236,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             var scale = r.Transform.LossyScale;
             float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             var center = Vector3.Transform(entry.BoundsCenter, world);
-            if (!frustum.MayContain(center, radius, out float depth)) continue;
+            if (!frustum.MayContain(center, radius, out float depth) || !frustum.MayContainBox(world, entry.BoundsCenter, entry.BoundsExtents)) continue;
             var visible = new Visible(r, entry, world, depth + radius);
             if (r.Material != null && r.Material.Color.A < 0.999f) transparent.Add(visible);
             else opaque.Add(visible);
@@ -335,6 +335,33 @@ internal readonly struct ViewVolume
         // Distance from the side planes, each through the eye: compare against the sphere's radius.
         if ((MathF.Abs(p.X) - p.Z * half.X) / sideNormal.X > radius) return false;
         if ((MathF.Abs(p.Y) - p.Z * half.Y) / sideNormal.Y > radius) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a mesh's box, placed by <paramref name="world"/> (row-vector form, any affine matrix),
+    /// may be in view: a tighter test than the sphere for long things (a fence along a side, a row of
+    /// kerbs), whose sphere reaches into the view from behind the eye.
+    /// </summary>
+    public bool MayContainBox(in Matrix4x4 world, Vector3 center, Vector3 extents)
+    {
+        var p = Vector3.Transform(Vector3.Transform(center, world) - position, inverseRotation);
+        // The box's half axes in the camera's frame.
+        var ax = Vector3.Transform(new Vector3(world.M11, world.M12, world.M13) * extents.X, inverseRotation);
+        var ay = Vector3.Transform(new Vector3(world.M21, world.M22, world.M23) * extents.Y, inverseRotation);
+        var az = Vector3.Transform(new Vector3(world.M31, world.M32, world.M33) * extents.Z, inverseRotation);
+        float rz = MathF.Abs(ax.Z) + MathF.Abs(ay.Z) + MathF.Abs(az.Z);
+        if (p.Z + rz < near || p.Z - rz > far) return false;
+        float rx = MathF.Abs(ax.X) + MathF.Abs(ay.X) + MathF.Abs(az.X);
+        float ry = MathF.Abs(ax.Y) + MathF.Abs(ay.Y) + MathF.Abs(az.Y);
+        if (orthographic) return MathF.Abs(p.X) - rx <= half.X && MathF.Abs(p.Y) - ry <= half.Y;
+        // Each side plane through the eye, normal (±1, 0, -half.x): the box's reach towards it is its
+        // half axes projected on that normal.
+        float rxz = rz * half.X, ryz = rz * half.Y;
+        if (p.X - p.Z * half.X > rx + rxz) return false;
+        if (-p.X - p.Z * half.X > rx + rxz) return false;
+        if (p.Y - p.Z * half.Y > ry + ryz) return false;
+        if (-p.Y - p.Z * half.Y > ry + ryz) return false;
         return true;
     }
 }

@@ -20,6 +20,7 @@ internal sealed unsafe class UiPainter : IDisposable
 
     private readonly UiFrame frame = new();
     private readonly UiTextLayout layout = new();
+    private readonly UiCovers covers = new();
     private UiFonts? fonts;
     private UiTextures? textures;
     private UiAtlas? atlas;
@@ -36,15 +37,44 @@ internal sealed unsafe class UiPainter : IDisposable
         this.screenHeight = screenHeight;
         frame.Build(runtime.Ui, screenWidth, screenHeight);
         var elements = frame.Elements;
+        covers.Find(elements);
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
             if (e.ScreenRect.Width <= 0 || e.ScreenRect.Height <= 0) continue;
-            if (e.Image != null) DrawImage(e);
+            if (covers.Hidden(i)) continue;
+            if (e.Image != null)
+            {
+                if (covers.HoleIn(i) is { } hole) DrawAround(e, hole);
+                else DrawImage(e);
+            }
             if (e.Slider != null) DrawSlider(e);
             if (e.Text != null) DrawText(e);
         }
         textures!.EndFrame();
+    }
+
+    /// <summary>A plain rectangle drawn as the up to four bands round a hole (the hole's part is hidden by the panel over it).</summary>
+    private void DrawAround(in UiElement e, Rect hole)
+    {
+        var color = Multiply(Grey(e.Image!.Color, e.Greyed), e.Tint);
+        if (color.A <= 0.001f) return;
+        var tint = ToRaylib(color);
+        var r = e.ScreenRect;
+        // Whole pixels, so the bands meet without a seam or an overlap.
+        float x0 = MathF.Round(r.X), x1 = MathF.Round(r.XMax), y0 = MathF.Round(r.Y), y1 = MathF.Round(r.YMax);
+        float hx0 = MathF.Round(MathF.Max(hole.X, x0)), hx1 = MathF.Round(MathF.Min(hole.XMax, x1));
+        float hy0 = MathF.Round(MathF.Max(hole.Y, y0)), hy1 = MathF.Round(MathF.Min(hole.YMax, y1));
+        Band(x0, y0, x1, hy0, tint);      // below the hole
+        Band(x0, hy1, x1, y1, tint);      // above it
+        Band(x0, hy0, hx0, hy1, tint);    // left of it
+        Band(hx1, hy0, x1, hy1, tint);    // right of it
+    }
+
+    private void Band(float x0, float y0, float x1, float y1, RColor tint)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        Solid(Flip(new Rect(x0, y0, x1 - x0, y1 - y0)), tint);
     }
 
     // ---- images ----
@@ -81,7 +111,8 @@ internal sealed unsafe class UiPainter : IDisposable
                 DrawRounded(part, img.CornerRadius * e.Scale.Y, ToRaylib(color));
                 break;
             default:
-                DrawFilled(atlas!.White, r, img, fill, color);
+                if (fill >= 1f || img.FillMethod == FillMethod.None) Solid(Flip(r), ToRaylib(color));
+                else DrawFilled(atlas!.White, r, img, fill, color);
                 break;
         }
     }
@@ -195,8 +226,11 @@ internal sealed unsafe class UiPainter : IDisposable
         }
     }
 
-    /// <summary>A flat rectangle in raylib's screen space, from the atlas so it joins the same batch as the shapes.</summary>
-    private void Solid(Rectangle dst, RColor tint) => DrawTexturePro(atlas!.White.Texture, atlas.White.Source, dst, Vector2.Zero, 0, tint);
+    /// <summary>
+    /// A flat rectangle in raylib's screen space, untextured: a software rasteriser filters the mipmapped
+    /// atlas for every pixel it covers, and the large panels are almost all flat colour.
+    /// </summary>
+    private static void Solid(Rectangle dst, RColor tint) => DrawRectangleRec(dst, tint);
 
     private void DrawDisc(Vector2 centre, float radius, RColor tint) =>
         Quad(atlas!.Disc, 0, 0, 1, 1, new Rect(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), tint);

@@ -123,8 +123,8 @@ internal sealed class Window : IDisposable
     /// <summary>Before the simulation: window keys and the input devices.</summary>
     public void BeginFrame(GameRuntime runtime)
     {
-        if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
         input.Poll(runtime.Input.Feed, Width, Height);
+        if (input.FullScreenKeyPressed) ToggleBorderlessWindowed();
         gamepad.Poll(runtime.Input.Feed);
         runtime.Screen.Width = Width;
         runtime.Screen.Height = Height;

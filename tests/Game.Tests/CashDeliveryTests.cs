@@ -38,8 +38,10 @@ public class CashDeliveryTests
         Assert.False(m.Object("playerCube").ActiveSelf);
         Assert.Equal(180, m.Runtime.FindComponent<TimeController>()!.TimeLimit);
 
+        Assert.Equal(0, TimeController.Percentage);
         WalkInto(m, BeforeTheMachine, Level23Scene.CashMachine, 1f);
         Assert.Equal("success", m.Runtime.Result);
+        Assert.Equal(100, TimeController.Percentage);
         Assert.True(CollisionDetection.Paid);
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
         Assert.False(m.Object("joystick").ActiveSelf);
@@ -51,6 +53,25 @@ public class CashDeliveryTests
         m.Object("joystick").SetActive(true);
         WalkInto(m, BeforeTheMachine, Level23Scene.CashMachine, 3f);
         Assert.Equal(after, m.Runtime.Prefs.GetInt("myCash"));
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void TheProgressFollowsTheWayToTheMachineAndNeverGoesBack()
+    {
+        using var m = new MissionGame(Level23);
+        var courier = m.Object("Courier");
+        int At(Vector3 p) { courier.Transform.Position = p; m.Step(2); return TimeController.Percentage; }
+
+        Assert.Equal(0, TimeController.Percentage);
+        int atCrossing = At(Level23Scene.NearKerb);
+        int over = At(Level23Scene.FarKerb);
+        Assert.InRange(atCrossing, 20, 60);
+        Assert.InRange(over, atCrossing + 10, 90);
+        Assert.Equal(over, At(Level23Scene.CourierStart));                    // back at the start: kept
+        Assert.Equal(over, At(Level23Scene.CashMachine + new Vector3(0, 0, 40))); // far off the way: no credit
+        Assert.InRange(At(Level23Scene.CashMachine - new Vector3(0, 0, 0.9f)), 95, 99);   // there, but not yet paid
+        Assert.Null(m.Runtime.Result);
         m.AssertNoExceptions();
     }
 
@@ -67,6 +88,7 @@ public class CashDeliveryTests
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
         Assert.False(m.Object("joystick").ActiveSelf);
         Assert.Equal(0, m.Runtime.Prefs.GetInt("myCash"));
+        Assert.Equal(0, TimeController.Percentage);
         m.AssertNoExceptions();
     }
 }

@@ -35,6 +35,29 @@ public class FigureTests
     }
 
     [Fact]
+    public void EachJointIsOneMeshWithItsLooksColoursPaintedOn()
+    {
+        using var game = new HeadlessGame(_ => { });
+        var look = FigureLook.Pedestrian(1);
+        var f = FigureModel.Build(game.Scene, "pedestrian", look);
+        foreach (var joint in new[] { f.Torso, f.Head, f.ArmL, f.ArmR, f.LegL, f.LegR })
+        {
+            var drawn = joint.Transform.Children.Select(c => c.SceneObject.GetComponent<MeshRenderer>()).Where(r => r != null).ToList();
+            Assert.Single(drawn);
+        }
+        // The head: skin for the face, hair over the crown; the arm: sleeve and hand; each vertex has its colour.
+        var head = f.Head.GetComponentsInChildren<MeshRenderer>().Single();
+        Assert.Same(ModelBuilder.Painted, head.Material);
+        Assert.Equal(head.Mesh!.Vertices.Length, head.Mesh.Colors.Length);
+        Assert.Equal(new HashSet<Color> { look.Skin.Color, look.Hair.Color }, head.Mesh.Colors.ToHashSet());
+        var arm = f.ArmL.GetComponentsInChildren<MeshRenderer>().Single();
+        Assert.Equal(new HashSet<Color> { look.Shirt.Color, look.Skin.Color }, arm.Mesh!.Colors.ToHashSet());
+        // The hand is the lowest part of the arm: skin, not shirt.
+        int lowest = Array.IndexOf(arm.Mesh.Vertices, arm.Mesh.Vertices.MinBy(v => v.Y));
+        Assert.Equal(look.Skin.Color, arm.Mesh.Colors[lowest]);
+    }
+
+    [Fact]
     public void WalkingSwingsLegsAndArmsInOppositionAndLoops()
     {
         using var game = new HeadlessGame(_ => { });

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.scenes;
+using Groundwork.Game.levelflow;
+using Groundwork.Game.missions;
+using Groundwork.Game.platform.radar;
+using Groundwork.Game.content.town;
 using Groundwork.Game.missions.camera;
 using Groundwork.Game.platform;
 
@@ -34,7 +38,10 @@ public class PizzaMissionTests
         Assert.False(vehicle.IsDriven);
         Assert.True(m.Object("arrowmen").ActiveSelf);
 
+        Assert.False(car.GetComponent<Radar>()!.Enabled);
         GetIn(m);
+        Assert.Equal(maincharacter.InTheCar, TimeController.Percentage);   // the drive's share comes as it goes
+        Assert.True(car.GetComponent<Radar>()!.Enabled);                 // the way to the customer on the map
         Assert.False(m.Object("PizzaBoy").ActiveSelf);
         Assert.False(m.Object("Cubecollidecar").GetComponent<BoxCollider>()!.Enabled);
         Assert.True(m.Object("charactersit").ActiveSelf);
@@ -62,6 +69,7 @@ public class PizzaMissionTests
         var follow = m.Runtime.FindComponent<SmoothFollow>()!;
         m.DriveInto(car, m.Trigger("Parkingpizadelivery2"));
         Assert.True(m.Object("pizzalady").ActiveSelf);
+        Assert.Equal(100, TimeController.Percentage);
         Assert.False(m.Object("arrowmen").ActiveSelf);
         Assert.Same(m.Object("target7").Transform, follow.target);
         Assert.Equal((8f, 0.1f), (follow.distance, follow.height));
@@ -72,6 +80,19 @@ public class PizzaMissionTests
         m.StepSeconds(0.15f);
         Assert.Equal("success", m.Runtime.Result);
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AtTheStartTheCameraLooksAtTheBoyFromOutsideTheShop()
+    {
+        using var m = new MissionGame(Level22);
+        m.StepSeconds(1f);
+        var camera = m.Object("Main Camera").Transform.Position;
+        var awningFront = Town.PizzaShop.Z + 1.1f;   // the shop's awning reaches out over the pavement
+        Assert.True(camera.Z > awningFront, $"the camera is at {camera}, inside the shop or its awning (front at z {awningFront})");
+        var boy = m.Object("PizzaBoy").Transform.Position;
+        Assert.True(Flat(camera - boy) > 1.5f);
         m.AssertNoExceptions();
     }
 

@@ -161,6 +161,55 @@ public class RobotLoadingTests
     }
 
     [Fact]
+    public void TheFormKeysPressWhicheverButtonIsOfferedButNotWhilePaused()
+    {
+        using var g = new RobotGame();
+        var white = g.Object("whiteRobot").GetComponent<RobotForms>()!;
+        void Tap(Key key) { g.Runtime.Input.Feed.PressKey(key); g.Game.Step(); g.Runtime.Input.Feed.ReleaseKey(key); g.Game.Step(); }
+
+        Tap(Key.G);                                              // already a robot: nothing to do
+        Assert.False(white.IsCar);
+        Tap(Key.H);
+        Assert.True(white.IsCar);
+        Assert.False(g.Object("carbtn").ActiveSelf);
+        Assert.True(g.Object("robootbtn").ActiveSelf);
+        Tap(Key.H);                                              // the car button is gone: H does nothing more
+        Assert.True(white.IsCar);
+
+        Tap(Key.Escape);                                         // paused
+        Tap(Key.G);
+        Assert.True(white.IsCar);
+        Tap(Key.Escape);
+        Tap(Key.G);
+        Assert.False(white.IsCar);
+        Assert.True(g.Object("carbtn").ActiveSelf);
+
+        // The controls list names the keys.
+        g.Runtime.FindComponent<ControlsOverlay>()!.Show();
+        Assert.Contains("Car form", g.Runtime.FindComponent<ControlsOverlay>()!.Actions!.Text);
+        g.Game.AssertNoExceptions();
+    }
+
+    [Theory]
+    [InlineData(Level14, 33, 66)]    // the transporter drive is the last third
+    [InlineData(3, 50, 100)]
+    [InlineData(4, 50, 100)]
+    public void EachLoadIsItsShareOfTheProgress(int index, int afterFirst, int afterSecond)
+    {
+        using var g = new RobotGame(index);
+        Assert.Equal(0, TimeController.Percentage);
+        var white = g.Object("whiteRobot");
+        white.GetComponent<RobotForms>()!.ToCar();
+        g.RollOnto(white, "des1Cube");
+        Assert.Equal(afterFirst, TimeController.Percentage);
+        var yellow = g.Object("yellowRobot");
+        yellow.GetComponent<RobotForms>()!.ToCar();
+        g.RollOnto(yellow, "des2Cube");
+        Assert.Equal(afterSecond, TimeController.Percentage);
+        g.Game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void EveryIndexHasItsEnding()
     {
         var dialog = new[] { 3, 5, 7, 8, 10, 13, 15 };

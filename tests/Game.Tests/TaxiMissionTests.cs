@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Engine;
+using Groundwork.Game.content.models;
 using Groundwork.Game.content.scenes;
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions;
@@ -61,7 +62,11 @@ public class TaxiMissionTests
         Assert.True(driver.ActiveSelf);
         Assert.Equal(Level21Scene.Lives, crashes.lifeCount);
 
+        Assert.InRange(TimeController.Percentage, 1, taxiPicker.InTheCar - 1);   // on the way, not in yet
+
         WalkToTheDoor(m);
+        Assert.Equal(Level21Scene.Lives, crashes.lifeCount);
+        Assert.Equal(taxiPicker.InTheCar, TimeController.Percentage);
         Assert.False(driver.ActiveSelf);
         Assert.False(m.Object("TaxiDoor").ActiveSelf);
         Assert.True(GameDialogs.isCar);
@@ -88,6 +93,25 @@ public class TaxiMissionTests
         m.StepSeconds(1f);
         m.Runtime.Input.Feed.ReleaseKey(Key.Up);
         Assert.True(Flat(parked - taxi.Transform.Position) > 1f);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void BrushingAlongTheTaxisSideToTheDoorCostsNoLife()
+    {
+        using var m = new MissionGame(Level21);
+        var driver = m.Object("Driver");
+        var crashes = m.Object("Taxi").GetComponent<heicalcollision>()!;
+        // From behind the taxi, close along its kerbside flank, into the door marker.
+        driver.Transform.SetPositionAndRotation(Level21Scene.Bay.At(-2.5f, CarModel.Width / 2 + 0.2f), MathX.LookRotation(Level21Scene.Bay.Forward));
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        for (int i = 0; i < 200 && driver.ActiveSelf; i++) m.Step();
+        m.Step(5);
+        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        m.Step(30);
+        Assert.False(driver.ActiveSelf);
+        Assert.Equal(Level21Scene.Lives, crashes.lifeCount);
+        Assert.All(Enumerable.Range(1, 5), i => Assert.True(m.Object("life" + i).ActiveInHierarchy));
         m.AssertNoExceptions();
     }
 

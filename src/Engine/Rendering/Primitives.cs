@@ -192,9 +192,17 @@ public sealed class MeshBuilder
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
     private readonly List<int> indices = new();
+    // Vertex colours, only once something painted is appended; until then the mesh has none.
+    private List<Color>? colors;
     private readonly string name;
 
     public MeshBuilder(string name = "mesh") => this.name = name;
+
+    private void PadColors()
+    {
+        if (colors == null) return;
+        while (colors.Count < vertices.Count) colors.Add(Color.White);
+    }
 
     /// <summary>A triangle a, b, c, clockwise seen from the side its normal points to (left-handed).</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 normal)
@@ -230,9 +238,32 @@ public sealed class MeshBuilder
         indices.Add(i); indices.Add(i + 2); indices.Add(i + 3);
     }
 
+    /// <summary>
+    /// As <see cref="Append(Mesh, Matrix4x4)"/>, with its vertices painted <paramref name="paint"/> (times
+    /// their own colours): parts of several colours drawn as one mesh under a white material.
+    /// </summary>
+    public void Append(Mesh mesh, Matrix4x4 transform, Color paint)
+    {
+        colors ??= new List<Color>();
+        PadColors();
+        bool own = mesh.Colors.Length == mesh.Vertices.Length;
+        for (int k = 0; k < mesh.Vertices.Length; k++)
+        {
+            var c = own ? mesh.Colors[k] : Color.White;
+            colors.Add(new Color(c.R * paint.R, c.G * paint.G, c.B * paint.B, c.A * paint.A));
+        }
+        Append(mesh, transform);
+    }
+
     /// <summary>Adds another mesh moved by a matrix (row-vector form), for merging static geometry.</summary>
     public void Append(Mesh mesh, Matrix4x4 transform)
     {
+        if (colors != null && colors.Count < vertices.Count + mesh.Vertices.Length)
+        {
+            PadColors();
+            bool own = mesh.Colors.Length == mesh.Vertices.Length;
+            for (int k = 0; k < mesh.Vertices.Length; k++) colors.Add(own ? mesh.Colors[k] : Color.White);
+        }
         int start = vertices.Count;
         foreach (var v in mesh.Vertices) vertices.Add(Vector3.Transform(v, transform));
         // Normals follow the inverse transpose, so uneven scale keeps them perpendicular to the surface.
@@ -255,12 +286,17 @@ public sealed class MeshBuilder
         }
     }
 
-    public Mesh ToMesh() => new()
+    public Mesh ToMesh()
     {
-        Name = name,
-        Vertices = vertices.ToArray(),
-        Normals = normals.ToArray(),
-        Uvs = uvs.ToArray(),
-        Indices = indices.ToArray(),
-    };
+        PadColors();
+        return new()
+        {
+            Name = name,
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            Uvs = uvs.ToArray(),
+            Indices = indices.ToArray(),
+            Colors = colors?.ToArray() ?? Array.Empty<Color>(),
+        };
+    }
 }

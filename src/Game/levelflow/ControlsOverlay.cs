@@ -55,6 +55,7 @@ public sealed class ControlsOverlay : Component
             if (o.GetComponent<platform.joystick.Joystick>() != null) set.Add(ActionContext.Joystick);
             if (o.GetComponent<HeadsUpButton>() is { Action: GameAction.Tip }) set.Add(ActionContext.Dumper);
             if (o.GetComponent<HeadsUpButton>() is { Action: GameAction.Water }) set.Add(ActionContext.WaterTruck);
+            if (o.GetComponent<ButtonKey>() is { } key) set.Add(ControlBindings.Default(key.Action).Context);
         }
         return set;
     }

@@ -43,6 +43,7 @@ public sealed class CollisionDetection : Component
                 prefs.SetInt(SavedKeys.MyCash, prefs.GetInt(SavedKeys.MyCash) + Reward);
                 if (tmCash != null) tmCash.Text = prefs.GetInt(SavedKeys.MyCash).ToString();
                 val = true;
+                TimeController.Percentage = 100; // the delivery is the whole task
                 Runtime.Time.TimeScale = 0;
                 Dialogs()?.Dia_Success();
                 controls?.SetActive(false);

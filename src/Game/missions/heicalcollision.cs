@@ -39,6 +39,8 @@ public sealed class heicalcollision : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        // Switched off, the vehicle is not being driven yet (the taxi waits for its driver): a bump then costs nothing.
+        if (!Enabled) return;
         var other = collision.Collider;
         var otherObject = other.SceneObject;
         string otherTag = otherObject.Tag;

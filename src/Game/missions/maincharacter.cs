@@ -24,6 +24,8 @@ public sealed class maincharacter : Component
     public SceneObject? pizzalady;
 
     public const float SuccessDelay = 10.2f;
+    /// <summary>The progress shown once the boy is in the car, and at the customer's door (the rest is the hand-over).</summary>
+    public const int InTheCar = 50, Delivered = 100;
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -42,6 +44,7 @@ public sealed class maincharacter : Component
             rpm?.SetActive(true);
             carcontrol?.SetActive(true);
             character?.SetActive(false);
+            TimeController.Percentage = Math.Max(TimeController.Percentage, InTheCar);
         }
         if (marker.Name == "Parkingpizadelivery2")
         {
@@ -50,6 +53,7 @@ public sealed class maincharacter : Component
             GetComponent<Animation>()?.CrossFade("idle");
             Runtime.FindWithTag("MainCamera")?.SendMessageUpwards("targetrank3");
             pizzalady?.SetActive(true);
+            TimeController.Percentage = Delivered;
             StartSequence("lvlcomplete2");
         }
     }

@@ -39,6 +39,16 @@ public sealed class robotLoading : Component
         _ => Ending.None,
     };
 
+    /// <summary>
+    /// The progress after <paramref name="loads"/> robots are on the deck: the loads share the task
+    /// equally, and where the loaded transporter is still to be driven that drive is one more share.
+    /// </summary>
+    public static int ProgressAfter(int loads, int sceneIndex)
+    {
+        int steps = EndingFor(sceneIndex) == Ending.TransporterDrive ? 3 : 2;
+        return loads * 100 / steps;
+    }
+
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var marker = hit.SceneObject;
@@ -50,6 +60,7 @@ public sealed class robotLoading : Component
     {
         marker.SetActive(false);
         Runtime.Log.Write("Car Collided with the box!");
+        TimeController.Percentage = Math.Max(TimeController.Percentage, ProgressAfter(1, Runtime.Scenes.ActiveIndex));
         carbtn?.SetActive(true);
         robootbtn?.SetActive(false);
         slope1?.SetActive(false);
@@ -72,6 +83,7 @@ public sealed class robotLoading : Component
     {
         marker.SetActive(false);
         Runtime.Log.Write("Car2 Collided with the box!");
+        TimeController.Percentage = Math.Max(TimeController.Percentage, ProgressAfter(2, Runtime.Scenes.ActiveIndex));
         foreach (var o in new[] { carbtn, robootbtn, slope1, slope2, des2, joyStic1, joyStic2, carControles }) o?.SetActive(false);
         tempYellow?.SetActive(true);
         if (yellowRobot != null)

@@ -22,12 +22,17 @@ public sealed class taxiPicker : Component
     public SceneObject? mainCam;
     public SceneObject? car;
 
+    /// <summary>The progress shown once the driver is in the car.</summary>
+    public const int InTheCar = 50;
+
     protected override void OnControllerColliderHit(ControllerColliderHit hit)
     {
         var touched = hit.SceneObject;
         if (touched.Tag != "car") return;
 
         GameDialogs.isCar = true;
+        // Half the job: the other half is the drive to the stand.
+        TimeController.Percentage = Math.Max(TimeController.Percentage, InTheCar);
         var own = GetComponent<Radar>();
         if (own != null) own.Enabled = false;
         var carRadar = car?.GetComponent<Radar>();

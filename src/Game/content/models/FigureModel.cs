@@ -28,7 +28,7 @@ public sealed record FigureParts(SceneObject Root, SceneObject Hips, SceneObject
     SceneObject ArmL, SceneObject ArmR, SceneObject LegL, SceneObject LegR, Animation Animation);
 
 /// <summary>
-/// A person built from primitives (coarse spheres: crowds of them are drawn by a software renderer): pedestrians, passengers, drivers, the pizza boy. About 1.8 units
+/// A person built from primitives (coarse spheres, and one mesh a joint with its colours painted on: crowds of them are drawn by a software renderer): pedestrians, passengers, drivers, the pizza boy. About 1.8 units
 /// tall, facing +z, with the origin between the feet on the ground, so a character controller with
 /// its centre at (0, 0.9, 0), height 1.8 and radius 0.3 fits it. The joints are objects of their own:
 /// "Hips" (at hip height, carrying the pelvis) with "LegL", "LegR" and "Torso" under it, and "Head",
@@ -74,7 +74,7 @@ public static class FigureModel
 
         var hips = new ModelBuilder()
             .Box(look.Trousers, new(0, 0.02f, 0), new(0.36f, 0.18f, 0.22f))
-            .Build(scene, "Hips", root, new Vector3(0, HipHeight, 0));
+            .BuildPainted(scene, "Hips", root, new Vector3(0, HipHeight, 0));
         var legs = new SceneObject[2];
         for (int side = 0; side < 2; side++)
         {
@@ -82,19 +82,19 @@ public static class FigureModel
             legs[side] = new ModelBuilder()
                 .Box(look.Trousers, new(0, -0.39f, 0), new(0.15f, 0.78f, 0.17f))
                 .Box(Palette.Shoe, new(0, -0.82f, 0.05f), new(0.15f, 0.08f, 0.27f))
-                .Build(scene, side == 0 ? "LegL" : "LegR", hips, new Vector3(x, 0, 0));
+                .BuildPainted(scene, side == 0 ? "LegL" : "LegR", hips, new Vector3(x, 0, 0));
         }
         var torso = new ModelBuilder()
             .Box(look.Shirt, new(0, 0.26f, 0), new(0.42f, 0.56f, 0.24f))
             .Box(look.Shirt, new(0, 0.52f, 0), new(0.46f, 0.08f, 0.24f))           // shoulders
-            .Build(scene, "Torso", hips, new Vector3(0, 0.06f, 0));
+            .BuildPainted(scene, "Torso", hips, new Vector3(0, 0.06f, 0));
         var head = new ModelBuilder()
             .LowCylinder(look.Skin, new(0, -0.02f, 0), 0.06f, 0.1f)                    // neck
             .LowSphere(look.Skin, new(0, 0.14f, 0), new(0.23f, 0.27f, 0.25f))
             .LowSphere(look.Hair, new(0, 0.2f, -0.015f), new(0.245f, 0.2f, 0.26f))     // hair over the crown
             .Box(look.Hair, new(-0.05f, 0.15f, 0.118f), new(0.035f, 0.03f, 0.02f)) // eyes
             .Box(look.Hair, new(0.05f, 0.15f, 0.118f), new(0.035f, 0.03f, 0.02f))
-            .Build(scene, "Head", torso, new Vector3(0, 0.58f, 0));
+            .BuildPainted(scene, "Head", torso, new Vector3(0, 0.58f, 0));
         var arms = new SceneObject[2];
         for (int side = 0; side < 2; side++)
         {
@@ -103,7 +103,7 @@ public static class FigureModel
                 .Box(look.Shirt, new(0, -0.15f, 0), new(0.12f, 0.32f, 0.13f))        // sleeve
                 .Box(look.Skin, new(0, -0.43f, 0), new(0.095f, 0.26f, 0.1f))          // forearm
                 .LowSphere(look.Skin, new(0, -0.6f, 0), new(0.1f, 0.11f, 0.1f))          // hand
-                .Build(scene, side == 0 ? "ArmL" : "ArmR", torso, new Vector3(x, 0.5f, 0));
+                .BuildPainted(scene, side == 0 ? "ArmL" : "ArmR", torso, new Vector3(x, 0.5f, 0));
         }
 
         var animation = root.AddComponent<Animation>();

@@ -35,6 +35,14 @@ public sealed class ModelBuilder
     public ModelBuilder Box(Material m, Vector3 center, Vector3 size, Vector3 euler = default) =>
         Add(m, Primitives.Cube, Pose(size, euler, center));
 
+    /// <summary>
+    /// A mark painted on flat ground (a road line, a zebra stripe, a bay line): its top face alone, at
+    /// the top of the box it stands for. The sides of a line two centimetres high are never seen, and
+    /// drawing them would cost five times the triangles.
+    /// </summary>
+    public ModelBuilder Mark(Material m, Vector3 center, Vector3 size, float yaw = 0) =>
+        Add(m, Primitives.UnitPlane, Pose(new Vector3(size.X, 1f, size.Z), new Vector3(0, yaw, 0), center + new Vector3(0, size.Y / 2, 0)));
+
     /// <summary>A cylinder standing along y before the rotation.</summary>
     public ModelBuilder Cylinder(Material m, Vector3 center, float radius, float length, Vector3 euler = default) =>
         Add(m, Primitives.UnitCylinder, Pose(new Vector3(radius * 2, length, radius * 2), euler, center));
@@ -115,6 +123,50 @@ public sealed class ModelBuilder
             renderer.Material = material;
         }
         return owner;
+    }
+
+    /// <summary>The white surface of parts whose colours are painted on their vertices.</summary>
+    public static readonly Material Painted = new() { Name = "painted" };
+
+    /// <summary>
+    /// Builds the part as one mesh whatever its colours, each painted on its own vertices under the
+    /// white <see cref="Painted"/> material: a jointed limb of three colours costs one draw (and one
+    /// shadow) instead of three. Only plain colours are painted; a material with a texture, a glow,
+    /// unlit or see-through keeps a mesh of its own, as do those <paramref name="apart"/> names (marks
+    /// and ground lying flat, which cast no shadow of their own and must not be given one).
+    /// </summary>
+    public SceneObject BuildPaintedInto(SceneObject owner, Func<Material, bool>? apart = null)
+    {
+        var scene = owner.Scene ?? throw new InvalidOperationException("models are built into scene objects");
+        var painted = order.FindAll(m => m.Texture == null && !m.Unlit && m.Emission == Color.Black && m.Color.A >= 0.999f && !(apart?.Invoke(m) ?? false));
+        if (painted.Count < 2) return BuildInto(owner);
+        foreach (var material in order)
+        {
+            if (painted.Contains(material)) continue;
+            AddRenderer(scene, owner, owner.Name + " " + material.Name, byMaterial[material].ToMesh(), material);
+        }
+        var mesh = new MeshBuilder(owner.Name + " painted");
+        foreach (var material in painted) mesh.Append(byMaterial[material].ToMesh(), Matrix4x4.Identity, material.Color);
+        AddRenderer(scene, owner, owner.Name + " painted", mesh.ToMesh(), Painted);
+        return owner;
+    }
+
+    private void AddRenderer(Scene scene, SceneObject owner, string name, Mesh mesh, Material material)
+    {
+        var child = scene.CreateObject(name, owner);
+        var renderer = child.AddComponent<MeshRenderer>();
+        renderer.Mesh = AgreeWindingWithNormals(mesh);
+        renderer.Material = material;
+        renderer.CastShadows = CastShadows;
+    }
+
+    /// <summary>As <see cref="Build"/>, painted as <see cref="BuildPaintedInto"/> paints.</summary>
+    public SceneObject BuildPainted(Scene scene, string name, SceneObject? parent = null, Vector3 position = default, Vector3 euler = default, Func<Material, bool>? apart = null)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalEulerAngles = euler;
+        return BuildPaintedInto(obj, apart);
     }
 
     /// <summary>Creates an object at a local pose under a parent (or as a root) and builds into it.</summary>

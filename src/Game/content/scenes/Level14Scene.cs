@@ -7,6 +7,7 @@ using Groundwork.Game.content.sounds;
 using Groundwork.Game.content.town;
 using Groundwork.Game.missions;
 using Groundwork.Game.platform;
+using Groundwork.Game.platform.controls;
 using Groundwork.Game.platform.joystick;
 using static Groundwork.Game.content.town.TownMap;
 
@@ -25,6 +26,10 @@ public static class Level14Scene
 
     public static readonly Kerbside Bay = Kerbside.Eastbound(Middle, 10);
     public static readonly Kerbside Site = Kerbside.Southbound(East, -30);
+    /// <summary>Length of the site's marked bay, and of the loaded transporter.</summary>
+    public const float SiteLength = 14f, LoadedLength = 14.2f;
+    /// <summary>This level's place in the build list (its progress shares follow the ending there).</summary>
+    public const int BuildIndex = 16;
     /// <summary>The ramp's top stands a little proud of the deck.</summary>
     public const float RampTop = TransporterModel.DeckHeight + 0.15f;
     /// <summary>The guide's frame on the transporter: a car at the ramp's top is put 0.9 past it, clear onto the deck.</summary>
@@ -57,15 +62,19 @@ public static class Level14Scene
         guide.Transform.LocalPosition = GuideFrame;
         var white = Robot(scene, "whiteRobot", Palette.CarWhite, limo: true, guide, WhiteStart);
         var yellow = Robot(scene, "yellowRobot", Palette.TaxiYellow, limo: false, guide, YellowStart);
+        // Progress: each robot's way onto the deck leads up to its load's share; the drive to the site is the last third.
+        RouteProgress.On(white, WhiteRoute, 0, robotLoading.ProgressAfter(1, BuildIndex) - 3);
+        RouteProgress.On(yellow, YellowRoute, robotLoading.ProgressAfter(1, BuildIndex), robotLoading.ProgressAfter(2, BuildIndex) - 3);
         yellow.SetActive(false);
 
         var loaded = LoadedTransporter(scene);
+        RouteProgress.On(loaded.Root, TruckRoute[..^2].Append(Site.LanePoint(-(SiteLength + LoadedLength) / 2)).ToArray(), robotLoading.ProgressAfter(2, BuildIndex), 100);
         var pieces = LevelPrefab.Build(scene, new LevelSetup
         {
             Vehicle = white,
             BriefingText = Briefing,
             HelpText = "Move the robot with the joystick at the bottom left (or the arrow keys and W A S D).\n" +
-                "CAR turns it into a car, ROBOT back. Then drive the transporter with the pedals.",
+                "CAR (or H) turns it into a car, ROBOT (or G) back. Then drive the transporter with the pedals.",
         });
         var controls = pieces.Pedals!;
         var handOver = controls.AddComponent<HandsOverWhenShown>();
@@ -89,10 +98,14 @@ public static class Level14Scene
         // Robot or car: the two buttons, offered by turns, switch whichever robot the player has.
         var robotControls = pieces.HudCanvas;
         RobotForms[] robots = { white.GetComponent<RobotForms>()!, yellow.GetComponent<RobotForms>()! };
-        var carbtn = HudKit.Button(robotControls, "carbtn", "CAR", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Go,
-            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToCar(); }, 32).SceneObject;
-        var robootbtn = HudKit.Button(robotControls, "robootbtn", "ROBOT", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Calm,
-            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToRobot(); }, 28).SceneObject;
+        var carButton = HudKit.Button(robotControls, "carbtn", "CAR", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Go,
+            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToCar(); }, 32);
+        var robotButton = HudKit.Button(robotControls, "robootbtn", "ROBOT", UiAnchor.BottomRight, new Vector2(-40, 50), new Vector2(150, 110), HudKit.Calm,
+            () => { foreach (var r in robots) if (r.IsActiveAndEnabled) r.ToRobot(); }, 28);
+        // At a keyboard the form keys press whichever of the two is offered.
+        ButtonKey.On(carButton, GameAction.CarForm);
+        ButtonKey.On(robotButton, GameAction.RobotForm);
+        var (carbtn, robootbtn) = (carButton.SceneObject, robotButton.SceneObject);
         robootbtn.SetActive(false);
         foreach (var r in robots) (r.carbtn, r.robootbtn) = (carbtn, robootbtn);
         Caption(stick1, "WHITE ROBOT");
@@ -108,7 +121,7 @@ public static class Level14Scene
         pieces.Follow.target2 = wide.Transform;
 
         var truckDes = scene.CreateObject("truckDes");
-        var site = MissionMarkers.Spot(scene, "truckDesCube", Site, 14f, truckDes);
+        var site = MissionMarkers.Spot(scene, "truckDesCube", Site, SiteLength, truckDes);
         loaded.Radar.tracked.Add(site.Transform);
         SiteDressing(scene, truckDes);
         truckDes.SetActive(false);
@@ -252,7 +265,7 @@ public static class Level14Scene
     private static DrivenVehicle LoadedTransporter(Scene scene)
     {
         var model = TransporterModel.AddBody(new ModelBuilder(), Palette.SafetyOrange);
-        var v = DrivenVehicle.Build(scene, "loadedtruck", model, new Vector3(TransporterModel.Width, 1.2f, 14.2f), TransporterModel.WheelRadius,
+        var v = DrivenVehicle.Build(scene, "loadedtruck", model, new Vector3(TransporterModel.Width, 1.2f, LoadedLength), TransporterModel.WheelRadius,
             TransporterModel.WheelPlan, 9000f, Bay.Centre, Bay.Yaw, 16f, 7.5f);
         v.Controller.MaxSpeed = 12f;
         v.Controller.MotorForce = 50000f;

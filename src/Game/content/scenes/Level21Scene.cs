@@ -17,6 +17,8 @@ public static class Level21Scene
 {
     public const string Briefing = "Walk to your taxi and get in at the kerbside door, then drive to the taxi stand on the east avenue. Mind the traffic: the taxi has five lives.";
     public const int Lives = 5;
+    /// <summary>Length of the stand's marked bay along the avenue.</summary>
+    public const float StandLength = 9f;
 
     public static readonly Kerbside Bay = Kerbside.Eastbound(South, -30);
     public static readonly Kerbside Stand = Kerbside.Northbound(East, -30);
@@ -55,7 +57,10 @@ public static class Level21Scene
         radar.range = 40f;
         var stick = OnFootScene.Stick(pieces, "joyStick", driver.Walker, getsIn: true);
         OnFootScene.FollowOnFoot(pieces, driver.Root.Transform);
-        OnFootScene.ControlsOnBoarding(pieces, taxi, crashes);
+        // Progress: the walk to the door, getting in (half the job), then the drive up to the stand.
+        RouteProgress.On(driver.Root, Walk, 0, 45);
+        var drive = RouteProgress.On(taxi.Root, Route[..^2].Append(Stand.LanePoint(-(StandLength + CarModel.Length) / 2)).ToArray(), taxiPicker.InTheCar, 100);
+        OnFootScene.ControlsOnBoarding(pieces, taxi, crashes, drive);
 
         var entry = new ModelBuilder()
             .Box(Palette.TaxiYellow, new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, 1.2f))
@@ -91,7 +96,7 @@ public static class Level21Scene
         (level.gas, level.brake, level.handbrake, level.left, level.right) = (picker.gas, picker.brake, picker.handbrake, picker.left, picker.right);
         level.rpm = OnFootScene.Rpm(pieces, taxi, pieces.Pedals);
 
-        var stand = MissionMarkers.Spot(scene, "truckDesCube", Stand, 9f);
+        var stand = MissionMarkers.Spot(scene, "truckDesCube", Stand, StandLength);
         taxi.Radar.tracked.Add(stand.Transform);
         OnFootScene.Sign(scene, "TaxiStandSign", "TAXI", Stand.Pavement(-3.5f, 2.2f), Stand.Yaw + 90, Palette.TaxiYellow);
     }

@@ -70,7 +70,7 @@ public static class OnFootScene
         return stick;
     }
 
-    /// <summary>While the figure walks the main camera shows the level, following it from behind and above.</summary>
+    /// <summary>While the figure walks the main camera shows the level, following it from behind and above, drawn in where a wall stands behind it.</summary>
     public static void FollowOnFoot(LevelPieces pieces, Transform figure, float distance = 6.5f, float height = 3.2f)
     {
         pieces.VehicleCamera.SetActive(false);
@@ -82,6 +82,7 @@ public static class OnFootScene
         var p = figure.Position;
         pieces.MainCamera.Transform.Position = p - figure.Forward * distance + new Vector3(0, height, 0);
         pieces.MainCamera.Transform.LookAt(p + new Vector3(0, 1f, 0));
+        (pieces.MainCamera.GetComponent<FollowKeepsClear>() ?? pieces.MainCamera.AddComponent<FollowKeepsClear>()).Figure = figure;
     }
 
     /// <summary>The driving controls wait off screen; when they are shown they go to <paramref name="vehicle"/> (see <see cref="HandsOverWhenShown"/>).</summary>

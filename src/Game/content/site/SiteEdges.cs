@@ -21,7 +21,7 @@ namespace Groundwork.Game.content.site;
 /// </code>
 /// <para>The returned <see cref="SiteBoundary"/> says where inside is; add the level to the table of
 /// the site edge test (each built level's vehicle is driven flat out at each edge there).</para>
-/// Everything drawn is merged into one mesh per material, so a whole site edge costs a handful of draws.
+/// What is drawn along each side is merged into one mesh per material, so a whole site edge costs a handful of draws.
 /// </summary>
 public static class SiteEdges
 {
@@ -46,15 +46,19 @@ public static class SiteEdges
         boundary.GuideDepth = plan.GuideDepth;
         boundary.Openings.AddRange(plan.Openings);
 
-        var look = new ModelBuilder();
+        // A look of its own for each side (with the lanes that leave through it): the camera mostly sees
+        // one or two sides, and the others are left out of the picture whole instead of drawn behind it.
+        var looks = new Dictionary<SiteSide, ModelBuilder>();
         foreach (SiteSide side in Enum.GetValues<SiteSide>())
         {
+            var look = looks[side] = new ModelBuilder();
             var line = Line(plan, side);
             foreach (var (from, to) in Spans(plan, side, line.Length))
                 Edge(scene, root, look, plan.KindOf(side), line, from, to, from <= 0, to >= line.Length);
         }
-        foreach (var opening in plan.Openings) Lane(scene, root, look, plan, opening, boundary);
-        look.Build(scene, "Site Edges look", root);
+        foreach (var opening in plan.Openings) Lane(scene, root, looks[opening.Side], plan, opening, boundary);
+        foreach (var (side, look) in looks)
+            if (look.MaterialCount > 0) look.Build(scene, "Site Edges look " + side.ToString().ToLowerInvariant(), root);
         return boundary;
     }
 

@@ -19,8 +19,8 @@ public sealed class TownParts
 /// <summary>
 /// The town of the driving missions, built from boxes: asphalt ground with road markings and zebra
 /// crossings, blocks of pavement with kerbs, houses along the streets, a pizza shop, bus shelters, a
-/// car park, a river with two bridges and a fence all round. Everything that never moves is merged
-/// into one mesh per material. The ground and the blocks are tagged "ground", so touching them is no crash.
+/// car park, a river with two bridges and a fence all round. Everything that never moves is merged:
+/// what stands up into one mesh with its colours painted on, the ground and its marks one mesh per material. The ground and the blocks are tagged "ground", so touching them is no crash.
 /// The street rules of the layers apply: traffic, people and marker volumes keep out of each other's way.
 /// </summary>
 public static class Town
@@ -37,6 +37,8 @@ public static class Town
 
     /// <summary>The car park between the middle street and the river: bays in two rows facing north.</summary>
     public static readonly Vector3 CarPark = new(28, 0, 20);
+
+    private static readonly Material[] LyingFlat = { Palette.Asphalt, Palette.MudBrown, Palette.ConcreteGrey, Palette.Water, Palette.Pavement, Palette.Grass, Palette.RoadWhite };
 
     public static TownParts Build(Scene scene)
     {
@@ -56,7 +58,9 @@ public static class Town
         Trees(b);
         Fence(scene);
 
-        b.Build(scene, "Town Static", root);
+        // Everything standing up is one painted mesh (a handful of draws for the whole town); the ground,
+        // its marks and the river keep their own, as they cast no shadow onto themselves.
+        b.BuildPainted(scene, "Town Static", root, apart: m => Array.IndexOf(LyingFlat, m) >= 0);
         return new TownParts { Static = root, BridgeWater = water };
     }
 
@@ -155,7 +159,7 @@ public static class Town
             for (float s = 0; s + dash <= len; s += dash + gap)
             {
                 var p = from + dir * (s + dash / 2) + new Vector3(0, y, 0);
-                b.Box(Palette.RoadWhite, p, alongX ? new Vector3(dash, 0.02f, 0.18f) : new Vector3(0.18f, 0.02f, dash));
+                b.Mark(Palette.RoadWhite, p, alongX ? new Vector3(dash, 0.02f, 0.18f) : new Vector3(0.18f, 0.02f, dash));
             }
         }
         float inX = West + HalfRoad, outX = East - HalfRoad;
@@ -183,7 +187,7 @@ public static class Town
         {
             float off = i * 1.9f;
             var p = at + (roadAlongX ? new Vector3(0, 0.012f, off) : new Vector3(off, 0.012f, 0));
-            b.Box(Palette.RoadWhite, p, roadAlongX ? new Vector3(4f, 0.02f, 0.9f) : new Vector3(0.9f, 0.02f, 4f));
+            b.Mark(Palette.RoadWhite, p, roadAlongX ? new Vector3(4f, 0.02f, 0.9f) : new Vector3(0.9f, 0.02f, 4f));
         }
     }
 
@@ -264,7 +268,7 @@ public static class Town
             if (height > 5) b.Box(Palette.Glass, P(x, 4.6f, front), new(1.5f, 1.2f, 0.06f), e);
         }
         // A garden path from the door to the pavement.
-        b.Box(Palette.Pavement, P(0, 0.01f, front + 1.6f), new(1.4f, 0.02f, 3.2f), e);
+        b.Mark(Palette.Pavement, P(0, 0.01f, front + 1.6f), new(1.4f, 0.02f, 3.2f), yaw);
         StaticBox(scene, root, "House" + n, P(0, height / 2, 0), new Vector3(width, height, depth), yaw: yaw);
     }
 
@@ -323,9 +327,9 @@ public static class Town
             for (int i = 0; i <= 8; i++)
             {
                 float x = CarPark.X - 20 + i * 5f, z = CarPark.Z - 5 + row * 10;
-                b.Box(Palette.RoadWhite, new Vector3(x, KerbHeight + 0.012f, z), new Vector3(0.15f, 0.02f, 5f));
+                b.Mark(Palette.RoadWhite, new Vector3(x, KerbHeight + 0.012f, z), new Vector3(0.15f, 0.02f, 5f));
             }
-        b.Box(Palette.Asphalt, new Vector3(CarPark.X, KerbHeight + 0.006f, CarPark.Z), new Vector3(46, 0.01f, 22));
+        b.Mark(Palette.Asphalt, new Vector3(CarPark.X, KerbHeight + 0.006f, CarPark.Z), new Vector3(46, 0.01f, 22));
         var paints = new[] { Palette.CarWhite, Palette.CarGreen, Palette.CarBlue, Palette.CarRed };
         int k = 0;
         foreach (var (i, row) in new[] { (0, 0), (2, 0), (3, 1), (5, 1), (6, 0), (7, 1) })

@@ -79,7 +79,7 @@ public sealed class TownTraffic
         var b = new ModelBuilder();
         CarModel.AddBody(b, paint);
         CarModel.AddWheels(b);
-        b.Build(scene, "Model", car);
+        b.BuildPainted(scene, "Model", car);
         var body = scene.CreateObject("Body", car);
         body.Tag = "cars";
         body.Layer = GameLayers.Traffic;

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Groundwork.Engine;
+using Groundwork.Game.levelflow;
+
+namespace Groundwork.Game.content.town;
+
+/// <summary>
+/// The progress of a walk or a drive along its way: how far along the way (from where its object
+/// stands when this starts, through <see cref="Way"/>) the object has come, shown as a share between
+/// <see cref="From"/> and <see cref="To"/> percent. Only the furthest point reached counts, and only
+/// while the object is near the way, so turning back or cutting across never lowers it; it never
+/// lowers what the mission's own steps have written either. The last step of a mission owns 100,
+/// so <see cref="To"/> stays below it.
+/// </summary>
+public sealed class RouteProgress : Component
+{
+    public Vector3[] Way = [];
+    public int From, To = 99;
+    /// <summary>How far off the way (across the ground) a point still counts as on it.</summary>
+    public float Reach = 10f;
+
+    private Vector3[] points = [];
+    private float[] along = [];
+    private float furthest;
+
+    protected override void Start()
+    {
+        points = new Vector3[Way.Length + 1];
+        points[0] = Transform.Position;
+        Array.Copy(Way, 0, points, 1, Way.Length);
+        along = new float[points.Length];
+        for (int i = 1; i < points.Length; i++) along[i] = along[i - 1] + Flat(points[i] - points[i - 1]).Length();
+        furthest = 0f;
+    }
+
+    /// <summary>The share of the way reached so far, 0 to 1.</summary>
+    public float Share => along.Length > 0 && along[^1] > 0 ? furthest / along[^1] : 0f;
+
+    protected override void Update()
+    {
+        if (along.Length < 2 || along[^1] <= 0) return;
+        // The nearest point of the way, and how far along the way it lies.
+        var p = Flat(Transform.Position);
+        float nearest = float.MaxValue, at = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            var a = Flat(points[i - 1]);
+            var ab = Flat(points[i]) - a;
+            float len2 = ab.LengthSquared();
+            float t = len2 > 0 ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+            float d = Vector2.Distance(p, a + ab * t);
+            if (d < nearest) (nearest, at) = (d, along[i - 1] + (along[i] - along[i - 1]) * t);
+        }
+        if (nearest <= Reach) furthest = MathF.Max(furthest, at);
+        int shown = From + (int)((To - From) * Share);
+        if (shown > TimeController.Percentage) TimeController.Percentage = shown;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>Shows the progress of <paramref name="mover"/> along <paramref name="way"/> between the two percentages.</summary>
+    public static RouteProgress On(SceneObject mover, Vector3[] way, int from, int to)
+    {
+        var r = mover.AddComponent<RouteProgress>();
+        (r.Way, r.From, r.To) = (way, from, to);
+        return r;
+    }
+}
