@@ -144,6 +144,13 @@ public class PlaneLevelTests
         game.Step(3);
         Assert.Equal(lifted, fixRods.isPicked);
         Assert.Equal(lifted, bundle.Transform.Parent == y.Holder.Transform);
+        if (!lifted) return;
+        // Lifted off-centre, the load swings in under the bar and keeps its height.
+        float below = bundle.Transform.LocalPosition.Y;
+        game.StepSeconds(1f);
+        var off = bundle.Transform.Position - y.Holder.Transform.Position;
+        Assert.True(new Vector2(off.X, off.Z).Length() < 0.05f, $"the load hangs {off} from the bar");
+        Assert.Equal(below, bundle.Transform.LocalPosition.Y, 3);
     }
 
     [Theory]
