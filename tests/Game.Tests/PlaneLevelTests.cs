@@ -132,11 +132,12 @@ public class PlaneLevelTests
     [InlineData(0f, 2.1f, true)]
     [InlineData(0f, -2.1f, true)]
     [InlineData(2.7f, 0f, true)]
-    [InlineData(-2.7f, 1.9f, true)]
+    [InlineData(2.6f, -1.9f, true)]
     [InlineData(0f, 3.2f, false)]
     [InlineData(3.6f, 0f, false)]
     public void TheSpreaderBarLiftsABundleFromAnywhereOverItsWaitingRing(float dx, float dz, bool lifted)
     {
+        // The carrier faces west with the bar over the point, so a bar east of the bundle keeps the truck clear of it.
         var y = Open();
         using var game = y.Game;
         var bundle = y.Bundles[0];
