@@ -18,6 +18,8 @@ public sealed class RouteProgress : Component
     public int From, To = 99;
     /// <summary>How far off the way (across the ground) a point still counts as on it.</summary>
     public float Reach = 10f;
+    /// <summary>The trigger volume the way leads to, by name: entering it is the whole way, however it is entered.</summary>
+    public string Goal = "";
 
     private Vector3[] points = [];
     private float[] along = [];
@@ -56,13 +58,18 @@ public sealed class RouteProgress : Component
         if (shown > TimeController.Percentage) TimeController.Percentage = shown;
     }
 
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Enabled && Goal.Length > 0 && other.SceneObject.Name == Goal && along.Length > 0) furthest = along[^1];
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>Shows the progress of <paramref name="mover"/> along <paramref name="way"/> between the two percentages.</summary>
-    public static RouteProgress On(SceneObject mover, Vector3[] way, int from, int to)
+    public static RouteProgress On(SceneObject mover, Vector3[] way, int from, int to, string goal = "")
     {
         var r = mover.AddComponent<RouteProgress>();
-        (r.Way, r.From, r.To) = (way, from, to);
+        (r.Way, r.From, r.To, r.Goal) = (way, from, to, goal);
         return r;
     }
 }
