@@ -84,10 +84,12 @@ public class BusMissionTests
         Touch(m, bus, cone);
         Assert.Equal(new[] { true, true, false }, lives.Select(l => l.ActiveSelf));
         Part(m, cone);
+        m.StepSeconds(heicalcollision.SameKnockSeconds);             // a knock of its own, not the bounce of the last
         Touch(m, bus, cone);
         Assert.Equal(new[] { true, false, false }, lives.Select(l => l.ActiveSelf));
         Assert.Equal(1, crashes.lifeCount);
         Part(m, cone);
+        m.StepSeconds(heicalcollision.SameKnockSeconds);
         Touch(m, bus, cone);
         Assert.False(lives[0].ActiveSelf);
         Assert.True(crashes.IsCollided);
@@ -95,6 +97,35 @@ public class BusMissionTests
         m.StepSeconds(4.1f);
         Assert.Equal("failed", m.Runtime.Result);
         Assert.Equal(0f, m.Runtime.Time.TimeScale);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void AKnockThatBouncesOrScrapesCostsOneLifeAndTheSameThingKnockedAgainLaterCostsAnother()
+    {
+        using var m = new MissionGame(Level20);
+        var bus = m.Object("Bus");
+        var crashes = bus.GetComponent<heicalcollision>()!;
+        var house = Cone(m);
+        Touch(m, bus, house);
+        Assert.Equal(2, crashes.lifeCount);
+        // The bounce: the contact ends and begins again a few frames later, twice.
+        for (int bounce = 0; bounce < 2; bounce++)
+        {
+            Part(m, house);
+            Touch(m, bus, house);
+            Assert.Equal(2, crashes.lifeCount);
+        }
+        // Something else knocked at once is a knock of its own.
+        var cone = Cone(m);
+        Part(m, house);
+        Touch(m, bus, cone);
+        Assert.Equal(1, crashes.lifeCount);
+        Part(m, cone);
+        // The house again, well after that contact ended: another knock.
+        m.StepSeconds(heicalcollision.SameKnockSeconds + 0.1f);
+        Touch(m, bus, house);
+        Assert.True(crashes.IsCollided);
         m.AssertNoExceptions();
     }
 
@@ -144,6 +175,47 @@ public class BusMissionTests
         m.StepSeconds(1.2f);                         // and 3 s after the second
         Assert.True(car3.Enabled);
         Assert.False(car2.Enabled);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void WhenTheLastLifeGoesWithTheBusNoseToAWallTheCrashViewSeesTheBusNotTheWall()
+    {
+        using var m = new MissionGame(Level20);
+        var bus = m.Object("Bus");
+        // Up a front garden to a two-storey house, the nose 0.3 from its wall.
+        RaycastHit wall = default;
+        var front = Vector3.Zero;
+        var house = m.Runtime.AllObjects().First(o =>
+        {
+            if (!o.Name.StartsWith("House") || o.GetComponent<BoxCollider>() is not { Size.Y: > 6f } walls) return false;
+            front = o.Transform.Forward;
+            var from = o.Transform.Position + front * (walls.Size.Z / 2 + 4f);
+            return m.Runtime.Physics.Raycast(new Ray(new Vector3(from.X, 1f, from.Z), -front), out wall, 5f, Layers.DefaultRaycastMask, false)
+                && wall.SceneObject == o;
+        });
+        float half = bus.GetComponent<BoxCollider>()!.Size.Z / 2;
+        var at = wall.Point + front * (0.3f + half);
+        bus.Transform.SetPositionAndRotation(new Vector3(at.X, bus.Transform.Position.Y, at.Z), MathX.LookRotation(-front));
+        m.Step(2);
+
+        var cone = Cone(m);
+        for (int knock = 0; knock < 3; knock++)
+        {
+            Touch(m, bus, cone);
+            Part(m, cone);
+            m.StepSeconds(heicalcollision.SameKnockSeconds);
+        }
+        m.StepSeconds(2.5f);
+        Assert.Null(m.Runtime.Result);
+        var view = m.Runtime.FindWithTag("MainCamera")!.Transform.Position;
+        Assert.Empty(m.Runtime.Physics.OverlapSphere(view, 0.3f, Layers.AllMask, hitTriggers: false));
+        // The front of the bus's roof is in sight, the first thing on the way there.
+        var box = bus.GetComponent<BoxCollider>()!;
+        var nose = bus.Transform.Position + bus.Transform.Forward * (box.Size.Z / 2 - 0.3f) + Vector3.UnitY * (box.Size.Y / 2);
+        var look = nose - view;
+        Assert.True(m.Runtime.Physics.Raycast(new Ray(view, Vector3.Normalize(look)), out var seen, look.Length() + 1f, Layers.DefaultRaycastMask, false));
+        Assert.Same(bus, seen.SceneObject);
         m.AssertNoExceptions();
     }
 

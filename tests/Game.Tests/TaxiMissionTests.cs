@@ -131,6 +131,7 @@ public class TaxiMissionTests
             m.Step(3);
             post.Transform.Position = new Vector3(0, -50, 0);
             m.Step(3);
+            m.StepSeconds(heicalcollision.SameKnockSeconds);   // knocks of their own, not one knock's bounces
             Assert.False(m.Object("life" + (Level21Scene.Lives - knock + 1)).ActiveSelf);
             if (knock < 5) Assert.Equal(Level21Scene.Lives - knock, crashes.lifeCount);
         }

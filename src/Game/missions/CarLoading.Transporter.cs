@@ -9,6 +9,9 @@ namespace Groundwork.Game.missions;
 /// </summary>
 public sealed partial class CarLoading
 {
+    /// <summary>The transporter mission's steps: the two cars loaded, then the drive to the depot.</summary>
+    public const int TransporterSteps = 3;
+
     public SceneObject? slope1, slope2;
     public SceneObject? Car1, Car2;
     /// <summary>The first car's fixed copy, shown in its loaded place.</summary>
@@ -32,6 +35,7 @@ public sealed partial class CarLoading
         dummyCar1?.SetActive(true);
         carDes1?.SetActive(false);
         carDes3?.SetActive(true);
+        MissionProgress.Show(1, TransporterSteps);
     }
 
     private void SecondCarLoaded(SceneObject marker)
@@ -50,6 +54,7 @@ public sealed partial class CarLoading
         Follow(finalTruck);
         dummyTruck?.SetActive(false);
         truckDes?.SetActive(true);
+        MissionProgress.Show(2, TransporterSteps);
     }
 
     private void TransporterArrived(SceneObject marker)
@@ -57,6 +62,7 @@ public sealed partial class CarLoading
         marker.SetActive(false);
         SetKinematic(true);
         truckDes?.SetActive(false);
+        MissionProgress.Show(TransporterSteps, TransporterSteps);
         StartSequence("showSuccessDailog");
     }
 

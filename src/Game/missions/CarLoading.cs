@@ -19,6 +19,8 @@ public sealed partial class CarLoading : Component
     /// <summary>The second pick-up of the car mission is a little quicker.</summary>
     public const float SecondBoardingSeconds = 3.3f;
     public const float DialogDelaySeconds = 0.5f;
+    /// <summary>A passenger mission carries three passengers: three get in, then three get out.</summary>
+    public const int PassengerMoves = 6;
 
     /// <summary>Holds the vehicle camera, whose height, distance and followed vehicle this changes.</summary>
     public SceneObject? carCam;
@@ -158,9 +160,11 @@ public sealed partial class CarLoading : Component
             boarding?.SetActive(false);
             boarding2?.SetActive(false);
             passangerCounter += count;
+            MissionProgress.Show(passangerCounter, PassengerMoves);
             yield break;
         }
         passangerCounter += count;
+        MissionProgress.Show(PassengerMoves / 2 + passangerCounter, PassengerMoves);
         StandStill(alighting);
         StandStill(alighting2);
         if (passangerCounter > 2) StartSequence("showSuccessDailog");

@@ -25,6 +25,8 @@ public sealed class Level2 : Component
         if (body != null) body.IsKinematic = true;
         TimeController.SetImages(false, gas, brake, handbrake, right, left);
         rpm?.SetActive(false);
+        // Arriving is the end of the drive: the whole task is done.
+        MissionProgress.Show(1, 1);
         StartSequence("showSuccessDailog");
     }
 

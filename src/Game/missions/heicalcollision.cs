@@ -26,6 +26,16 @@ public sealed class heicalcollision : Component
     /// <summary>Number of the traffic car hit most recently (the scene's value until one is hit).</summary>
     public int tag;
     private bool isCollided;
+    /// <summary>What the vehicle knocked last and when that contact ended (while it lasts, never).</summary>
+    private SceneObject? lastKnocked;
+    private float lastKnockEnded = float.NegativeInfinity;
+
+    /// <summary>
+    /// A vehicle that knocks something bounces: the contact ends and begins again within a few frames,
+    /// or flickers while it scrapes along. Contact with the same object again this soon after it
+    /// ended is the same knock, and costs no second life.
+    /// </summary>
+    public const float SameKnockSeconds = 0.5f;
 
     /// <summary>Index of the vehicle's child that the crash view looks at.</summary>
     public const int CrashViewChild = 10;
@@ -46,8 +56,12 @@ public sealed class heicalcollision : Component
         string otherTag = otherObject.Tag;
         Runtime.Log.Write("Bus Takra with Cone " + otherObject.Name + "jjj" + otherTag);
 
-        if (otherTag != "ground" && otherTag != "parking" && !isCollided)
+        bool sameKnock = otherObject == lastKnocked && Runtime.Time.Time - lastKnockEnded < SameKnockSeconds;
+        if (sameKnock) lastKnockEnded = float.PositiveInfinity;
+        if (otherTag != "ground" && otherTag != "parking" && !isCollided && !sameKnock)
         {
+            lastKnocked = otherObject;
+            lastKnockEnded = float.PositiveInfinity;
             Runtime.Platform.Vibrate();
             if (tag == 1)
             {
@@ -83,7 +97,9 @@ public sealed class heicalcollision : Component
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (collision.Collider.SceneObject.Tag != "ground") isCollided = false;
+        var other = collision.Collider.SceneObject;
+        if (other.Tag != "ground") isCollided = false;
+        if (other == lastKnocked) lastKnockEnded = Runtime.Time.Time;
     }
 
     private void RunOver(SceneObject victim, string why)

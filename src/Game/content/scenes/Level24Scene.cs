@@ -65,7 +65,9 @@ public static class Level24Scene
         Marker(scene, "des3Cube", OnTruck(TransporterModel.FrontSlot - 2.2f, TransporterModel.DeckHeight + 1f), carDes3);
         Marker(scene, "des4Cube", OnTruck(-15f, 1f), carDes3);
         carDes3.SetActive(false);
+        // At the depot, so that the map's dot for it (it is what the radar tracks) points there.
         var truckDes = scene.CreateObject("truckDes");
+        truckDes.Transform.Position = Depot.Centre;
         MissionMarkers.Spot(scene, "des5Cube", Depot, 16f, truckDes);
         truckDes.SetActive(false);
 

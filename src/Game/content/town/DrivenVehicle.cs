@@ -62,7 +62,10 @@ public sealed class DrivenVehicle
         var upCube = Point("upCube", new Vector3(0, 5, 0));                                    // 7
         Point("door", new Vector3(chassis.X / 2 + 0.8f, -rest, 0));                            // 8
         Point("roof", new Vector3(0, chassis.Y / 2 + 0.5f, 0));                                // 9
-        var crash = Point("crashView", new Vector3(0, -rest, chassis.Z / 2 + 3f));             // 10: just ahead, where a victim lies
+        // 10: on the ground a step ahead of the front bumper. The crash view looks down on it from a step
+        // behind, that is from straight over the bumper: a victim lying there is in sight, not under the
+        // roof, and a wall the vehicle ran into stays in front of the camera, not around it.
+        var crash = Point("crashView", new Vector3(0, -rest, chassis.Z / 2 + 1f));
 
         var box = root.AddComponent<BoxCollider>();
         box.Size = chassis;
