@@ -29,6 +29,7 @@ internal sealed unsafe class RawDraw
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.EnableScissorTest();
                     Rlgl.Scissor(e.X, e.Y, e.W, e.H);
+                    camera = e;
                     break;
                 case DrawRecord.Step.Sky:
                     if (e.On) { Rlgl.ClearColor(e.Horizon.R, e.Horizon.G, e.Horizon.B, e.Horizon.A); GlDriver.ClearAll(); }
@@ -41,7 +42,9 @@ internal sealed unsafe class RawDraw
                     break;
                 case DrawRecord.Step.ClearDepth:
                     Rlgl.ColorMask(false, false, false, false);
+                    if (e.W > 0) Rlgl.Scissor(e.X, e.Y, e.W, e.H);
                     Rlgl.ClearScreenBuffers();
+                    if (e.W > 0) Rlgl.Scissor(camera.X, camera.Y, camera.W, camera.H);
                     Rlgl.ColorMask(true, true, true, true);
                     break;
                 case DrawRecord.Step.Matrices:
@@ -91,4 +94,5 @@ internal sealed unsafe class RawDraw
     }
 
     private readonly List<LitProgram> lit = new();
+    private DrawRecord.Entry camera;
 }

@@ -23,7 +23,8 @@ internal sealed class DrawRecord
     public struct Entry
     {
         public Step Step;
-        // BeginCamera, Matrices: the viewport; Sky: left, top, width, height and the gradient's rows.
+        // BeginCamera, Matrices: the viewport; Sky: left, top, width, height and the gradient's rows;
+        // ClearDepth: the box cleared (none: the whole viewport).
         public int X, Y, W, H, Rows;
         // Sky: top and horizon colours; ClearColor and Mesh: the colour.
         public RlColor Color, Horizon;

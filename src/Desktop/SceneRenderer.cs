@@ -35,6 +35,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int verticesSinceFlush;
     private readonly List<Visible> opaque = new();
     private readonly List<Visible> transparent = new();
+    private readonly DepthClears depthClears = new();
     private static readonly Comparison<Visible> NearestFirst = (a, b) => a.FarDepth.CompareTo(b.FarDepth);
 
     /// <summary>A renderer that passed the view test, with what drawing it needs.</summary>
@@ -104,10 +105,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             case CameraClear.DepthOnly:
                 // Clearing depth costs a pass over the whole multisampled buffer; skip it when nothing follows.
                 if (!DrawsAnything(registry, particles, camera)) break;
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-                Record?.Add(DrawRecord.Step.ClearDepth);
+                ClearDepth(registry, particles, camera, x, y, w, h);
                 break;
         }
 
@@ -182,6 +180,88 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (gradientRows > 0) DrawRectangleGradientV(left, top, w, gradientRows, ToRl(registry.SkyTop), horizonColor);
         Rlgl.DrawRenderBatchActive();
         Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.Sky, X = left, Y = top, W = w, H = h, Rows = gradientRows, Color = ToRl(registry.SkyTop), Horizon = horizonColor, On = withStencil });
+    }
+
+    /// <summary>
+    /// Clears the depth of the camera's viewport, or of an orthographic camera without particles just
+    /// under each thing it draws (see <see cref="DepthClears"/>); the scissor is the viewport again after.
+    /// </summary>
+    private void ClearDepth(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera, int x, int y, int w, int h)
+    {
+        depthClears.Clear();
+        bool whole = !camera.Orthographic || SeesParticles(particles, camera);
+        if (!whole)
+        {
+            var viewport = new Rect(x, y, w, h);
+            var t = camera.Transform;
+            var position = t.Position;
+            var rotation = t.Rotation;
+            var renderers = registry.Renderers;
+            for (int i = 0; i < renderers.Count && depthClears.Boxes.Count <= DepthClears.MaxBoxes; i++)
+            {
+                var r = renderers[i];
+                if (r.Mesh == null || !camera.Sees(r.SceneObject.Layer)) continue;
+                var entry = meshes.Get(r.Mesh);
+                if (entry == null) continue;
+                var scale = r.Transform.LossyScale;
+                float radius = entry.BoundsRadius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+                var centre = Vector3.Transform(entry.BoundsCenter, r.Transform.LocalToWorldMatrix);
+                if (DepthClears.ScreenBox(viewport, position, rotation, camera.OrthographicSize, centre, radius) is { } box) depthClears.Add(box);
+            }
+            // Captions and pictures are depth tested too: round each, a circle that holds it whatever its alignment.
+            var texts = registry.Texts;
+            for (int i = 0; i < texts.Count && depthClears.Boxes.Count <= DepthClears.MaxBoxes; i++)
+            {
+                var text = texts[i];
+                if (!camera.Sees(text.SceneObject.Layer) || string.IsNullOrEmpty(text.Text)) continue;
+                int lines = 1, longest = 0, run = 0;
+                foreach (char ch in text.Text)
+                {
+                    if (ch == '\n') { lines++; run = 0; continue; }
+                    longest = Math.Max(longest, ++run);
+                }
+                var scale = text.Transform.LossyScale;
+                // No glyph advances more than a character's size.
+                float wide = (longest + 1) * text.CharacterSize * MathF.Abs(scale.X), high = (lines + 1) * text.CharacterSize * MathF.Abs(scale.Y);
+                float reach = MathF.Sqrt(wide * wide + high * high);
+                if (DepthClears.ScreenBox(viewport, position, rotation, camera.OrthographicSize, text.Transform.Position, reach) is { } box) depthClears.Add(box);
+            }
+            var sprites = registry.Sprites;
+            for (int i = 0; i < sprites.Count && depthClears.Boxes.Count <= DepthClears.MaxBoxes; i++)
+            {
+                var sprite = sprites[i];
+                if (!camera.Sees(sprite.SceneObject.Layer)) continue;
+                var scale = sprite.Transform.LossyScale;
+                float reach = new Vector2(sprite.Size.X * scale.X, sprite.Size.Y * scale.Y).Length() * 0.5f;
+                if (DepthClears.ScreenBox(viewport, position, rotation, camera.OrthographicSize, sprite.Transform.Position, reach) is { } box) depthClears.Add(box);
+            }
+            whole = depthClears.Boxes.Count > DepthClears.MaxBoxes;
+        }
+        Rlgl.ColorMask(false, false, false, false);
+        if (whole)
+        {
+            Rlgl.ClearScreenBuffers();
+            Record?.Add(DrawRecord.Step.ClearDepth);
+        }
+        else
+        {
+            foreach (var b in depthClears.Boxes)
+            {
+                int bx = (int)b.X, by = (int)b.Y, bw = (int)b.Width, bh = (int)b.Height;
+                Rlgl.Scissor(bx, by, bw, bh);
+                Rlgl.ClearScreenBuffers();
+                Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.ClearDepth, X = bx, Y = by, W = bw, H = bh });
+            }
+            Rlgl.Scissor(x, y, w, h);
+        }
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static bool SeesParticles(ParticleSystems particles, Engine.Camera camera)
+    {
+        var systems = particles.Active;
+        for (int i = 0; i < systems.Count; i++) if (camera.Sees(systems[i].SceneObject.Layer)) return true;
+        return false;
     }
 
     private static bool DrawsAnything(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera)

@@ -108,6 +108,36 @@ public class ExcavatorLevelTests
             $"at {framesPerSecond} frames a second the dumper was not loaded after {time:F0} s: {TimeController.Percentage} %");
         Assert.True(Heap(game).Transform.LocalScale.Y >= 9.3f);
         Assert.True(TimeController.Percentage >= 50);
+
+        // DIG is gone with the excavator, and pausing and resuming does not bring it back.
+        var dialogs = game.Runtime.FindComponent<GameDialogs>()!;
+        dialogs.Dia_Paused(true);
+        game.Step();
+        dialogs.Btn_Resume();
+        game.Step();
+        Assert.Null(game.Runtime.Find("joystick"));
+        // The view button frames the dumper now: beside, above and behind it.
+        var controller = game.Runtime.FindComponent<TimeController>()!;
+        var dumper = game.Runtime.Find("Dumper")!;
+        Assert.Same(dumper, controller.Car);
+        foreach (var view in new[] { controller.leftCube, controller.rightCube, controller.upCube })
+            Assert.Same(dumper.Transform, view!.Transform.Parent);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
+    public void ADigBegunJustBeforeAPauseWaitsForTheResumeAndStillLoadsTheDumper()
+    {
+        using var game = StartedLevel();
+        var body = game.Runtime.AllObjects().First(o => o.Name == "Upper").Transform;
+        TapDig(game);
+        game.Step(5);
+        var turned = body.LocalEulerAngles.Y;
+        game.Runtime.FindComponent<TimeController>()!.btnPause();
+        game.Step(600);
+        Assert.Equal(turned, body.LocalEulerAngles.Y, 3);
+        game.Runtime.FindComponent<GameDialogs>()!.Btn_Resume();
+        Assert.True(game.StepUntil(() => game.Runtime.Find("Dumper") != null, 20), $"not loaded: {TimeController.Percentage} %");
         game.AssertNoExceptions();
     }
 

@@ -64,7 +64,9 @@ public sealed class excavatormovement : Component
 
     protected override void Update()
     {
-        Swing();
+        // The swing is counted in frames, but a paused level is a frozen world: it waits for the resume,
+        // or a dig begun before the pause would be over, its pour lost, when play goes on.
+        if (Runtime.Time.TimeScale > 0) Swing();
         Tap();
     }
 

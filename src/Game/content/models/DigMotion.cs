@@ -34,7 +34,8 @@ public sealed class DigMotion : Component
             digsSeen = control.Loads;
             frame = 0;
         }
-        if (frame < 0) return;
+        // Paused, the dig waits with the swing.
+        if (frame < 0 || Runtime.Time.TimeScale <= 0) return;
 
         float t = frame / FramesPerClipSecond;
         var pose = ExcavatorDigClip.PoseAt(t);

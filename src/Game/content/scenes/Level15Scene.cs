@@ -108,6 +108,13 @@ public static class Level15Scene
         pieces.Dialogs.joyStick1 = dig;
         pieces.LevelStart.joystick = dig;
         dig.SetActive(false);
+        // Once the excavator is put away, DIG is gone for good (a resume from the pause panel shows the
+        // driving controls) and the view button frames the dumper.
+        var handOver = digger.Root.AddComponent<HandsOver>();
+        handOver.dialogs = pieces.Dialogs;
+        handOver.controller = pieces.Controller;
+        handOver.control = dig;
+        handOver.successor = dumper.Root;
         var prompt = FillAgainPrompt(scene, pieces.HeadsUpCamera);
 
         var control = digger.Root.AddComponent<excavatormovement>();
