@@ -68,10 +68,11 @@ public static class CraneLevelScene
             Goal = stage == HouseStage.FrontSkeleton
                 ? "lift the bundle of frames with the crane and lower it into the ring at the house"
                 : "lift the bundle of pillars with the crane and lower it into the ring at the house",
-            HelpText = "Drive with the pedals and arrows (arrow keys or W A S D). Stop before the pillars and press the\n" +
-                       "legs button (X) to stabilise; then the HOOK slider (drag, or R / F) raises and lowers the hook and\n" +
-                       "the ARM slider (drag, or E / Q) pushes the arm out. Lower the hook onto the pillars, lift them,\n" +
-                       "press the legs button again and drive to the ring at the house; lower the pillars into it.",
+            // Short enough to fit the help panel as it wraps.
+            HelpText = "Drive with the pedals and arrows (or the arrow keys). Stop before the pillars and press LEGS (X). " +
+                       "Push the ARM slider (drag, or E / Q) until the orange spot lies on the pillars, then take the HOOK " +
+                       "slider (drag, or R / F) down onto them and up again. LEGS again, drive to the ring at the house " +
+                       "under the tall arrow and bring the hook into it.",
         });
         // The vehicle camera is the crane's own: it frames the hook and its load while the view is the front one.
         var craneCam = pieces.VehicleCamera;
