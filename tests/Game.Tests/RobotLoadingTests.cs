@@ -139,6 +139,7 @@ public class RobotLoadingTests
         Assert.Null(g.Runtime.Result);
         g.Game.StepSeconds(0.2f);
         Assert.Equal("success", g.Runtime.Result);
+        Assert.Equal(100, TimeController.Percentage);                 // the drive's share, all of it
         Assert.Equal(Level14 - 1, g.Runtime.Prefs.GetInt("LevelOpen"));
         g.Game.AssertNoExceptions();
     }

@@ -116,6 +116,29 @@ public class TaxiMissionTests
     }
 
     [Fact]
+    public void DrivingPastTheStandIsNotArrivingAndEnteringItIsTheWholeJob()
+    {
+        using var m = new MissionGame(Level21);
+        WalkToTheDoor(m);
+        var taxi = m.Object("Taxi");
+        var body = taxi.GetComponent<Rigidbody>()!;
+        body.IsKinematic = true;                     // put where the test says, not where physics would take it
+        var y = taxi.Transform.Position.Y;
+        taxi.Transform.SetPositionAndRotation(Level21Scene.Stand.LanePoint(-20) with { Y = y }, Level21Scene.Stand.Rotation);
+        m.Step(2);
+        int before = TimeController.Percentage;
+        Assert.InRange(before, taxiPicker.InTheCar + 30, 99);
+        // Level with the stand in the next lane out, clear of its mark: past the end of the way, but not there.
+        taxi.Transform.SetPositionAndRotation(Level21Scene.Stand.At(2f, -5.6f) with { Y = y }, Level21Scene.Stand.Rotation);
+        m.Step(2);
+        Assert.Equal(99, TimeController.Percentage);
+        m.DriveInto(taxi, m.Trigger("truckDesCube"));
+        m.Step();
+        Assert.Equal(100, TimeController.Percentage);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
     public void FiveKnocksPutOutTheLivesOneByOneAndTheFifthFailsTheRun()
     {
         using var m = new MissionGame(Level21);

@@ -68,7 +68,8 @@ public static class Level14Scene
         yellow.SetActive(false);
 
         var loaded = LoadedTransporter(scene);
-        RouteProgress.On(loaded.Root, TruckRoute[..^2].Append(Site.LanePoint(-(SiteLength + LoadedLength) / 2)).ToArray(), robotLoading.ProgressAfter(2, BuildIndex), 100);
+        // Up to where the cab's front meets the site's mark (the route itself runs on through it).
+        RouteProgress.On(loaded.Root, TruckRoute[..^3].Append(Site.LanePoint(-(SiteLength + LoadedLength) / 2)).ToArray(), robotLoading.ProgressAfter(2, BuildIndex), 100, "truckDesCube");
         var pieces = LevelPrefab.Build(scene, new LevelSetup
         {
             Vehicle = white,

@@ -59,7 +59,7 @@ public static class Level21Scene
         OnFootScene.FollowOnFoot(pieces, driver.Root.Transform);
         // Progress: the walk to the door, getting in (half the job), then the drive up to the stand.
         RouteProgress.On(driver.Root, Walk, 0, 45);
-        var drive = RouteProgress.On(taxi.Root, Route[..^2].Append(Stand.LanePoint(-(StandLength + CarModel.Length) / 2)).ToArray(), taxiPicker.InTheCar, 100);
+        var drive = RouteProgress.On(taxi.Root, Route[..^2].Append(Stand.LanePoint(-(StandLength + CarModel.Length) / 2)).ToArray(), taxiPicker.InTheCar, 100, "truckDesCube");
         OnFootScene.ControlsOnBoarding(pieces, taxi, crashes, drive);
 
         var entry = new ModelBuilder()

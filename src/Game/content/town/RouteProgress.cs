@@ -9,8 +9,8 @@ namespace Groundwork.Game.content.town;
 /// stands when this starts, through <see cref="Way"/>) the object has come, shown as a share between
 /// <see cref="From"/> and <see cref="To"/> percent. Only the furthest point reached counts, and only
 /// while the object is near the way, so turning back or cutting across never lowers it; it never
-/// lowers what the mission's own steps have written either. The last step of a mission owns 100,
-/// so <see cref="To"/> stays below it.
+/// lowers what the mission's own steps have written either. The way alone never shows
+/// <see cref="To"/> itself: that takes entering the <see cref="Goal"/>.
 /// </summary>
 public sealed class RouteProgress : Component
 {
@@ -18,10 +18,13 @@ public sealed class RouteProgress : Component
     public int From, To = 99;
     /// <summary>How far off the way (across the ground) a point still counts as on it.</summary>
     public float Reach = 10f;
+    /// <summary>The trigger volume the way leads to, by name: entering it is the whole way, however it is entered.</summary>
+    public string Goal = "";
 
     private Vector3[] points = [];
     private float[] along = [];
     private float furthest;
+    private bool reached;
 
     protected override void Start()
     {
@@ -31,6 +34,7 @@ public sealed class RouteProgress : Component
         along = new float[points.Length];
         for (int i = 1; i < points.Length; i++) along[i] = along[i - 1] + Flat(points[i] - points[i - 1]).Length();
         furthest = 0f;
+        reached = false;
     }
 
     /// <summary>The share of the way reached so far, 0 to 1.</summary>
@@ -52,17 +56,23 @@ public sealed class RouteProgress : Component
             if (d < nearest) (nearest, at) = (d, along[i - 1] + (along[i] - along[i - 1]) * t);
         }
         if (nearest <= Reach) furthest = MathF.Max(furthest, at);
-        int shown = From + (int)((To - From) * Share);
+        // Being past the end of the way is not arriving: only the goal (or the mission's own step) gives the last percent.
+        int shown = reached ? To : Math.Min(To - 1, From + (int)((To - From) * Share));
         if (shown > TimeController.Percentage) TimeController.Percentage = shown;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Enabled && Goal.Length > 0 && other.SceneObject.Name == Goal && along.Length > 0) (furthest, reached) = (along[^1], true);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>Shows the progress of <paramref name="mover"/> along <paramref name="way"/> between the two percentages.</summary>
-    public static RouteProgress On(SceneObject mover, Vector3[] way, int from, int to)
+    public static RouteProgress On(SceneObject mover, Vector3[] way, int from, int to, string goal = "")
     {
         var r = mover.AddComponent<RouteProgress>();
-        (r.Way, r.From, r.To) = (way, from, to);
+        (r.Way, r.From, r.To, r.Goal) = (way, from, to, goal);
         return r;
     }
 }

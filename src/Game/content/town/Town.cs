@@ -259,7 +259,8 @@ public static class Town
         Vector3 P(float x, float y, float z) => centre + Vector3.Transform(new Vector3(x, KerbHeight + y, z), rot);
         var e = new Vector3(0, yaw, 0);
         b.Box(wall, P(0, height / 2, 0), new(width, height, depth), e);
-        b.Gable(roof, P(0, height + 1.1f, 0), new(width + 0.6f, 2.2f, depth + 0.6f), e);
+        const float roofRise = 2.2f;
+        b.Gable(roof, P(0, height + roofRise / 2, 0), new(width + 0.6f, roofRise, depth + 0.6f), e);
         float front = depth / 2 + 0.02f;
         b.Box(Palette.Wood, P(0, 1.05f, front), new(1.2f, 2.1f, 0.06f), e);
         foreach (float x in new[] { -width / 2 + 2f, width / 2 - 2f })
@@ -269,7 +270,8 @@ public static class Town
         }
         // A garden path from the door to the pavement.
         b.Mark(Palette.Pavement, P(0, 0.01f, front + 1.6f), new(1.4f, 0.02f, 3.2f), yaw);
-        StaticBox(scene, root, "House" + n, P(0, height / 2, 0), new Vector3(width, height, depth), yaw: yaw);
+        // Solid up to the ridge: a chase camera swinging round a corner pulls in at the roof instead of passing through it.
+        StaticBox(scene, root, "House" + n, P(0, (height + roofRise) / 2, 0), new Vector3(width, height + roofRise, depth), yaw: yaw);
     }
 
     private static void Shop(Scene scene, SceneObject root, ModelBuilder b)
