@@ -132,11 +132,12 @@ public class PlaneLevelTests
     [InlineData(0f, 2.1f, true)]
     [InlineData(0f, -2.1f, true)]
     [InlineData(2.7f, 0f, true)]
-    [InlineData(-2.7f, 1.9f, true)]
+    [InlineData(2.6f, -1.9f, true)]
     [InlineData(0f, 3.2f, false)]
     [InlineData(3.6f, 0f, false)]
     public void TheSpreaderBarLiftsABundleFromAnywhereOverItsWaitingRing(float dx, float dz, bool lifted)
     {
+        // The carrier faces west with the bar over the point, so a bar east of the bundle keeps the truck clear of it.
         var y = Open();
         using var game = y.Game;
         var bundle = y.Bundles[0];
@@ -144,6 +145,13 @@ public class PlaneLevelTests
         game.Step(3);
         Assert.Equal(lifted, fixRods.isPicked);
         Assert.Equal(lifted, bundle.Transform.Parent == y.Holder.Transform);
+        if (!lifted) return;
+        // Lifted off-centre, the load swings in under the bar and keeps its height.
+        float below = bundle.Transform.LocalPosition.Y;
+        game.StepSeconds(1f);
+        var off = bundle.Transform.Position - y.Holder.Transform.Position;
+        Assert.True(new Vector2(off.X, off.Z).Length() < 0.05f, $"the load hangs {off} from the bar");
+        Assert.Equal(below, bundle.Transform.LocalPosition.Y, 3);
     }
 
     [Theory]

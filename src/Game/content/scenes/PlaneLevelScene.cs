@@ -47,6 +47,7 @@ public static class PlaneLevelScene
         Drive(carrier.Root);
         var pick = carrier.LookDown.AddComponent<fixRods>();
         pick.obj = carrier.Holder;
+        carrier.Holder.AddComponent<LoadHangsUnderBar>();
         // The ray starts just under the spreader bar, clear of its chains.
         pick.frontoffSets = new Vector3(0, -0.3f, 0);
 
