@@ -103,6 +103,23 @@ public class HeadsUpLookTests : IDisposable
         level.Game.AssertNoExceptions();
     }
 
+    [Fact]
+    public void EveryLevelShowsARewardOnceStarted()
+    {
+        var list = GameBuildList.Create();
+        for (int index = list.IndexOf("level1"); index <= list.IndexOf("level24"); index++)
+        {
+            using var game = new HeadlessGame(list, index);
+            game.Step();
+            game.Find<LevelStart>().SceneObject.SendMessage(nameof(LevelStart.Play));
+            game.StepSeconds(2f);
+            var reward = game.Find<TimeController>().cash!;
+            Assert.True(reward.SceneObject.ActiveInHierarchy, $"{list[index].Name}: the reward is hidden");
+            Assert.True(System.Text.RegularExpressions.Regex.IsMatch(reward.Text, @"^\d+\$$"), $"{list[index].Name}: reward \"{reward.Text}\"");
+            game.AssertNoExceptions();
+        }
+    }
+
     [Theory]
     [InlineData("level1")]
     [InlineData("level2")]

@@ -66,7 +66,9 @@ public static partial class LevelPrefab
         var info = HudKit.Panel(canvas, "dailog", HudKit.Center, Vector2.Zero, new Vector2(720, 420), HudKit.PanelColor);
         HudKit.Panel(info, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(720, 10), HudKit.PanelEdge, ImageShape.Rectangle);
         HudKit.Text(info, "Title", "HOW TO PLAY", 44, HudKit.TopCenter, new Vector2(0, -40), new Vector2(680, 60), HudKit.Accent, bold: true);
-        HudKit.Text(info, "Help", setup.HelpText, 24, HudKit.Center, new Vector2(0, 10), new Vector2(640, 200), Color.White, TextAlign.MiddleCenter);
+        // Each level writes its own help; a long one gets smaller rather than running over the title and CLOSE.
+        HudKit.Text(info, "Help", setup.HelpText, 24, HudKit.Center, new Vector2(0, 10), new Vector2(640, 200), Color.White, TextAlign.MiddleCenter)
+            .ShrinkToFit = true;
         buttons["dailog/close"] = HudKit.Button(info, "close", "CLOSE", HudKit.BottomCenter, new Vector2(0, 36), PanelButtonSize, HudKit.Calm,
             () => Send(nameof(GameDialogs.Cross)));
         info.SetActive(false);

@@ -80,7 +80,7 @@ public static partial class LevelPrefab
         chipRenderer.Material = ChipMaterial;
         chipRenderer.CastShadows = false;
         Caption(scene, reward, "RewardLabel", "REWARD", Vector3.Zero, 18, HudKit.Accent, TextAlign.MiddleLeft);
-        controller.cash = Caption(scene, reward, "RewardValue", "", new Vector3(96, 0, 0), 26, Color.White, TextAlign.MiddleLeft);
+        controller.cash = Caption(scene, reward, "RewardValue", SceneRewards.For(scene.Name) ?? "", new Vector3(96, 0, 0), 26, Color.White, TextAlign.MiddleLeft);
         // The cash row belongs to the reward chip, so that it is hidden with it until the start.
         var cashRow = scene.CreateObject("Cash", reward);
         cashRow.Layer = Layers.HeadsUp;
