@@ -28,6 +28,7 @@ public class SteadyAllocationTests : IDisposable
     [Theory]
     [InlineData("level2")]   // the roller flattening heaps (their colliders resized every frame)
     [InlineData("level4")]   // the crane
+    [InlineData("level5")]   // the plane carrier, whose triggers report as it works
     [InlineData("level13")]  // the tile shop trip
     [InlineData("level20")]  // the bus in town
     [InlineData("level22")]  // the pizza car in town

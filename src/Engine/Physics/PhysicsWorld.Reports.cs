@@ -236,10 +236,39 @@ public sealed partial class PhysicsWorld
     internal void DispatchReports()
     {
         if (reports.Count == 0) return;
-        var batch = reports.ToArray();
-        reports.Clear();
-        foreach (var r in batch)
+        // The reports of this pass, copied into a buffer kept from pass to pass (triggers touched and
+        // left as a vehicle works report nearly every step); a pass started from inside a report takes a copy of its own.
+        int n = reports.Count;
+        Report[] batch;
+        if (dispatching) batch = reports.ToArray();
+        else
         {
+            if (dispatchBuffer.Length < n) dispatchBuffer = new Report[Math.Max(n, dispatchBuffer.Length * 2)];
+            batch = dispatchBuffer;
+            reports.CopyTo(batch);
+        }
+        reports.Clear();
+        bool outer = !dispatching;
+        dispatching = true;
+        try { Dispatch(batch, n); }
+        finally
+        {
+            if (outer)
+            {
+                dispatching = false;
+                Array.Clear(dispatchBuffer, 0, n);
+            }
+        }
+    }
+
+    private Report[] dispatchBuffer = Array.Empty<Report>();
+    private bool dispatching;
+
+    private void Dispatch(Report[] batch, int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            var r = batch[i];
             // A collider that left the world while earlier reports ran gets none of the rest.
             if (r.Kind is ReportKind.TriggerEnter or ReportKind.CollisionEnter && (r.A.Body == null || r.B.Body == null)) continue;
             if (!HasReportingSide(r)) continue;
