@@ -13,9 +13,6 @@ namespace Groundwork.Game.content.models;
 /// </summary>
 public static class DrivableDumper
 {
-    /// <summary>How hard the dumper slows with no pedal held, in units per second squared (about half its braking).</summary>
-    public const float CoastDeceleration = 5f;
-
     public static (DumperParts Parts, VehicleController Controller) Build(Scene scene)
     {
         var dumper = DumperModel.Build(scene, "Dumper");
@@ -38,7 +35,7 @@ public static class DrivableDumper
         car.MotorForce = 19000f;
         car.BrakeForce = 26000f;
         car.MaxSteerAngle = 34f;
-        car.CoastDeceleration = CoastDeceleration;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         dumper.Root.AddComponent<VehicleCameraSettings>();
         return (dumper, car);
     }

@@ -88,7 +88,7 @@ public static class Level3Scene
         car.BrakeForce = 24000f;
         car.MaxSteerAngle = 36f;
         // A slow machine worked patch by patch: it stops soon after letting go.
-        car.CoastDeceleration = 5f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = spreader.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 14f;
         settings.height = 8f;
