@@ -166,6 +166,7 @@ public class FailureReasonTests
             Assert.True(new Vector2(moved.X, moved.Z).Length() < 0.3f, $"{movers[i].Name} went {moved} under the success panel");
         }
         Assert.All(m.Runtime.FindComponents<VehicleController>(), v => Assert.False(v.IsDriven));
+        Assert.Null(m.Runtime.Find("settings"));   // nothing left to steer
         m.AssertNoExceptions();
     }
 }

@@ -132,13 +132,22 @@ public partial class GameDialogs : Component
 
     /// <summary>
     /// A result panel is left only by loading a scene, so from now on nobody drives or walks: every
-    /// vehicle is let go (pedals released, handbrake on, wheels straight) and every joystick put away,
-    /// and the keys no more drive or walk under the panel than the hidden pedals do.
+    /// vehicle is let go (pedals released, handbrake on, wheels straight), every joystick and the
+    /// steering button are put away, and the keys no more drive or walk under the panel than the
+    /// hidden pedals do.
     /// </summary>
     private void LetGoOfControls()
     {
         foreach (var vehicle in Runtime.FindComponents<VehicleController>()) vehicle.IsDriven = false;
         foreach (var stick in Runtime.FindComponents<Joystick>()) stick.SceneObject.SetActive(false);
+        // Nothing is left to steer: the steering button and its choices go too.
+        if (GetComponent<TimeController>() is { } controller)
+        {
+            controller.settings?.SetActive(false);
+            controller.cartilt?.SetActive(false);
+            controller.carsteer?.SetActive(false);
+            controller.carbutton?.SetActive(false);
+        }
     }
 
     public void Dia_Paused(bool a)

@@ -85,6 +85,10 @@ public static class Level22Scene
         delivery.rpm = OnFootScene.Rpm(pieces, car);
         delivery.kkmh = Kmh(pieces, car);
         delivery.pizzalady = HandOver(scene, pieces);
+        // The boy gets out to walk the box over: the car stays parked in the customer's bay.
+        var stepsOut = delivery.pizzalady.AddComponent<DriverStepsOut>();
+        stepsOut.Vehicle = car.Controller;
+        stepsOut.Hide = [pieces.Pedals, pieces.SettingsButton, delivery.charactersit, delivery.kkmh, delivery.rpm, delivery.arrowcar];
     }
 
     /// <summary>The speed display, under the engine speed.</summary>
