@@ -4,6 +4,7 @@ using Groundwork.Game.building;
 using Groundwork.Game.content;
 using Groundwork.Game.content.models;
 using Groundwork.Game.content.scenes;
+using Groundwork.Game.content.town;
 using Groundwork.Game.levelflow;
 using Groundwork.Game.missions;
 using Groundwork.Game.platform;
@@ -59,18 +60,32 @@ public class FailureReasonTests
         m.Step();
     }
 
+    private static void GetIntoThePizzaCar(MissionGame m)
+    {
+        var boy = m.Object("PizzaBoy");
+        boy.Transform.SetPositionAndRotation(Level22Scene.Bay.Pavement(0.2f, 2.4f), MathX.LookRotation(-Level22Scene.Bay.Right));
+        m.Runtime.Input.Feed.PressKey(Key.Up);
+        for (int i = 0; i < 120 && boy.ActiveSelf; i++) m.Step();
+        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
+        m.Step();
+    }
+
     private static void Fail(MissionGame m, int index, string way)
     {
         if (index == 23) GetIntoTheTaxi(m);
+        if (index == 24 && way == "river") GetIntoThePizzaCar(m);
         switch (way)
         {
             case "pond":
                 BuildingLevelGame.Teleport(m.Object("Crane"), BuildingSite.PondCentre + new Vector3(0, 0.2f, 0), 0);
                 break;
             case "river":
-                var vehicle = Driven(m);
+            case "river on foot":
+                // The robots' level starts with a robot on its feet, walked by its joystick.
+                var mover = way == "river on foot" ? m.Runtime.FindComponents<JoystickWalker>().First().SceneObject
+                    : index == 16 ? m.Object("whiteRobot") : Driven(m);
                 var water = m.Object("bridgeWater").Transform.Position;
-                vehicle.Transform.Position = new Vector3(-20, water.Y, water.Z);
+                mover.Transform.Position = new Vector3(-20, water.Y, water.Z);
                 break;
             case "knocks":
                 KnockOutEveryLife(m, Driven(m));
@@ -104,6 +119,11 @@ public class FailureReasonTests
     [InlineData(21, "river", CarLoading.RiverFailText)]
     [InlineData(22, "river", CarLoading.RiverFailText)]
     [InlineData(26, "river", CarLoading.RiverFailText)]
+    [InlineData(16, "river", CarLoading.RiverFailText)]
+    [InlineData(23, "river", CarLoading.RiverFailText)]
+    [InlineData(24, "river", CarLoading.RiverFailText)]
+    [InlineData(24, "river on foot", RiverFails.WalkedInText)]
+    [InlineData(25, "river on foot", RiverFails.WalkedInText)]
     [InlineData(22, "knocks", heicalcollision.NoLivesText)]
     [InlineData(23, "knocks", heicalcollision.NoLivesText)]
     [InlineData(22, "civilian", heicalcollision.CivilianText)]

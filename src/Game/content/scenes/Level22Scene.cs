@@ -49,6 +49,8 @@ public static class Level22Scene
         var pieces = MissionScene.Pieces(scene, car, Briefing, OnFootScene.TimeLimits);
 
         var boy = OnFootScene.Figure(scene, "PizzaBoy", FigureLook.PizzaBoy, BoyStart, 0);
+        RiverFails.On(car.Root);
+        RiverFails.On(boy.Root, onFoot: true);
         Box(scene, "CarriedBox", boy.Parts.Torso, new Vector3(0, 0.02f, 0.4f));
         // What gets him in: a volume round him that the car meets when he walks up to it.
         var reach = scene.CreateObject("Cubecollidecar", boy.Root);
