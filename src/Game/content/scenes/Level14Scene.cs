@@ -274,6 +274,7 @@ public static class Level14Scene
         v.Controller.MotorForce = 50000f;
         v.Controller.BrakeForce = 90000f;
         v.Controller.MaxSteerAngle = 40f;
+        v.Controller.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var body = v.Root.Transform.GetChild(0).SceneObject;
         var front = RobotModel.CarForm(scene, "LoadedLimo", Palette.CarWhite, limo: true, body);
         front.Transform.LocalPosition = new Vector3(0, TransporterModel.DeckHeight, Slot1 - 0.6f);
