@@ -162,4 +162,30 @@ public class AnimationTests
         game.Step();
         Assert.Equal(3f, fan.Transform.LocalEulerAngles.Y, 1); // started over: one frame in
     }
+
+    [Fact]
+    public void FadingBackAndForthBetweenClipsAllocatesNothingAndStillBlends()
+    {
+        var (game, body, anim) = Rig(Slide("walk", "arm/bucket", 0, 2, wrap: WrapMode.Loop), Slide("idle", "arm/bucket", 4, 4, wrap: WrapMode.Loop));
+        using var _ = game;
+        var bucket = body.Transform.Find("arm/bucket")!;
+        anim.Play("idle");
+        game.Step(2);
+
+        long allocated = AllocationProbe.LeastBytes(() =>
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                anim.CrossFade("walk", 0.2f);
+                game.Step(3);
+                anim.CrossFade("idle", 0.2f);
+                game.Step(3);
+            }
+        });
+        Assert.Equal(0, allocated);
+        // Part of the way from where the walk had it back to the idle pose.
+        Assert.InRange(bucket.LocalPosition.X, 0.5f, 3.9f);
+        game.Step(30);
+        Assert.Equal(4f, bucket.LocalPosition.X, 3);
+    }
 }

@@ -203,4 +203,38 @@ public class FrameAllocationTests
         Assert.Equal(0, allocated);
         Assert.True(caller.IsInvoking("Ring"));
     }
+
+    private sealed class Counted : Component
+    {
+        public int Enables, Disables;
+        protected override void OnEnable() => Enables++;
+        protected override void OnDisable() => Disables++;
+    }
+
+    [Fact]
+    public void ShowingAndHidingATreeAndSearchingItAllocateNothing()
+    {
+        using var game = new HeadlessGame();
+        var root = game.Create("truck");
+        var counted = new List<Counted>();
+        for (int i = 0; i < 3; i++)
+        {
+            var part = game.Create("part" + i, root);
+            for (int j = 0; j < 3; j++) counted.Add(game.Create($"piece{i}{j}", part).AddComponent<Counted>());
+        }
+        game.Step();
+
+        long allocated = AllocationProbe.LeastBytes(() =>
+        {
+            for (int i = 0; i < 10; i++)
+            {
+                root.SetActive(false);
+                root.SetActive(true);
+                Assert.Same(counted[0], root.GetComponentInChildren<Counted>());
+            }
+        });
+        Assert.Equal(0, allocated);
+        // Six rounds of ten: every piece went off and on again each time.
+        Assert.All(counted, c => Assert.Equal((61, 60), (c.Enables, c.Disables)));
+    }
 }

@@ -420,4 +420,69 @@ public class TweenTests
         Assert.Empty(receiver.Calls);
         Assert.False(game.Runtime.Tweens.IsTweening(box));
     }
+
+    [Fact]
+    public void StartingAKeptTableAgainMakesNoGarbageAndTheRunningTweenGoesOn()
+    {
+        using var game = new HeadlessGame();
+        var box = game.Create("box");
+        var receiver = box.AddComponent<Receiver>();
+        game.Step();
+        var table = Tween.Hash("x", 4, "time", 0.5, "easeType", "linear", "oncomplete", "Done");
+        Tween.MoveTo(box, table);
+        int started = game.Runtime.Time.FrameCount;
+
+        long bytes = AllocationProbe.LeastBytes(() => { for (int i = 0; i < 100; i++) Tween.MoveTo(box, table); });
+        Assert.Equal(0, bytes);
+        game.Step(15);
+        Assert.Equal(2f, box.Transform.Position.X, 2);   // half-way: the starts did not restart it
+        game.Step(15);
+        Assert.Equal(new[] { ("Done", started + 30) }, receiver.Calls);
+        Assert.Equal(0, game.Runtime.Tweens.Count);
+    }
+
+    [Fact]
+    public void AKeptTableStartedEveryFrameMakesNoGarbageAsItsTweensEndAndBeginAgain()
+    {
+        using var game = new HeadlessGame();
+        var box = game.Create("box");
+        var receiver = box.AddComponent<Receiver>();
+        var starter = box.AddComponent<Starter>();
+        starter.EveryFrame = true;
+        // Already there: each tween lands at once and ends, and the next frame starts a new one.
+        starter.Args = Tween.Hash("x", 0, "speed", 2, "oncomplete", "Done");
+        game.Step(10);
+        int before = receiver.Calls.Count;
+
+        long bytes = AllocationProbe.LeastBytes(() => game.Step(20));
+        Assert.Equal(0, bytes);
+        // Six rounds of twenty frames, one ending every other frame.
+        Assert.InRange(receiver.Calls.Count - before, 59, 61);
+        Assert.All(receiver.Calls, c => Assert.Equal("Done", c.what));
+        Assert.Equal(Vector3.Zero, box.Transform.Position);
+    }
+
+    [Fact]
+    public void AKeptTableIsReadAfreshOnceItChanges()
+    {
+        using var game = new HeadlessGame();
+        var box = game.Create("box");
+        var starter = box.AddComponent<Starter>();
+        starter.EveryFrame = true;
+        var table = Tween.Hash("x", 10, "time", 1, "easeType", "linear");
+        starter.Args = table;
+        game.Step(31);
+        Assert.Equal(5f, box.Transform.Position.X, 1);
+
+        // A new value (and a key added) take over from where the box is, as a new table would.
+        table["x"] = 5f;
+        table["y"] = 2;
+        game.Step(61);
+        AssertNear(new Vector3(5, 2, 0), box.Transform.Position, 0.01f);
+
+        // A table whose reading is logged is logged at every start, as a fresh one would be.
+        var bad = Tween.Hash("z", 1, "easeType", "easeSideways");
+        for (int i = 0; i < 3; i++) Tween.RotateTo(box, bad);
+        Assert.Equal(3, game.Runtime.Log.Lines.Count(l => l.Contains("easeSideways")));
+    }
 }

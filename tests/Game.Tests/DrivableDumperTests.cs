@@ -7,7 +7,7 @@ using Groundwork.Game.platform;
 
 namespace Groundwork.Game.Tests;
 
-/// <summary>The dumper as the player drives it, on the unloading level's road: letting go and backing up.</summary>
+/// <summary>The dumper as the player drives it, on the unloading level's road: letting go.</summary>
 [Collection("Statics")]
 public class DrivableDumperTests
 {
@@ -38,25 +38,6 @@ public class DrivableDumperTests
         var rolled = Vector3.Distance(new Vector3(from.X, 0, from.Z), new Vector3(body.Position.X, 0, body.Position.Z));
         Assert.True(rolled < withinMetres, $"rolled {rolled:F1} m from {speed} m/s");
         Assert.True(body.Velocity.Length() < 0.2f, $"still at {body.Velocity.Length():F2} m/s");
-        game.AssertNoExceptions();
-    }
-
-    [Fact]
-    public void TheCameraStaysBehindTheDumperWhileItBacksUp()
-    {
-        var (game, body) = RollingDumper(0f);
-        using var _ = game;
-        var dumper = body.SceneObject.Transform;
-        var camera = game.Runtime.FindComponent<ChaseCamera>()!;
-        Assert.Same(dumper, camera.Target);
-        // Backing up at 4 m/s for two seconds: a camera that turned to face the travel would be in front by now.
-        for (int frame = 0; frame < 120; frame++)
-        {
-            body.Velocity = -dumper.Forward * 4f;
-            game.Step();
-        }
-        var toCamera = camera.Transform.Position - dumper.Position;
-        Assert.True(Vector3.Dot(toCamera, dumper.Forward) < -5f, $"camera {Vector3.Dot(toCamera, dumper.Forward):F1} m along the dumper's heading");
         game.AssertNoExceptions();
     }
 }

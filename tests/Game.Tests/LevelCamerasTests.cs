@@ -37,4 +37,35 @@ public class LevelCamerasTests
         var drawing = game.Runtime.Rendering.Cameras.Where(c => c.CullingMask != 1 << Layers.HeadsUp).ToArray();
         Assert.Single(drawing);
     }
+
+    // The vehicle each of these levels opens on: dumper, roller, spreader, crane, carrier, forklift,
+    // water truck, craft machine, loader, car, bus and the car of the transporter level.
+    [Theory]
+    [InlineData(3)] [InlineData(4)] [InlineData(5)] [InlineData(6)] [InlineData(7)] [InlineData(14)]
+    [InlineData(18)] [InlineData(19)] [InlineData(20)] [InlineData(21)] [InlineData(22)] [InlineData(26)]
+    public void TheVehicleCameraStaysBehindTheVehicleWhileItBacksUp(int index)
+    {
+        ClassLevelState.ResetAll();
+        using var game = new HeadlessGame(GameBuildList.Create(), index);
+        game.Runtime.Prefs.SetInt(SavedKeys.LevelOpen, 30);
+        game.Step();
+        game.Runtime.FindComponent<LevelStart>()!.Play();
+        game.StepSeconds(0.5f);
+        var camera = game.Runtime.FindComponent<TimeController>()!.carCam!.GetComponent<ChaseCamera>()!;
+        var vehicle = camera.Target!;
+        var body = vehicle.SceneObject.GetComponent<Rigidbody>()!;
+        Assert.NotNull(vehicle.SceneObject.GetComponent<VehicleController>());
+        // Backing up at 4 m/s for two seconds: a camera that turned to face the travel would be in front by now.
+        for (int frame = 0; frame < 120; frame++)
+        {
+            body.Velocity = -vehicle.Forward * 4f;
+            game.Step();
+        }
+        var toCamera = camera.Transform.Position - vehicle.Position;
+        toCamera.Y = 0;
+        var ahead = vehicle.Forward with { Y = 0 };
+        Assert.True(System.Numerics.Vector3.Dot(toCamera, System.Numerics.Vector3.Normalize(ahead)) < -0.8f * toCamera.Length(),
+            $"camera {toCamera} from the vehicle heading {ahead}");
+        game.AssertNoExceptions();
+    }
 }

@@ -9,8 +9,8 @@ namespace Groundwork.Game.Tests;
 /// <summary>
 /// Levels played by their scripted player make no garbage frame after frame once play has settled:
 /// the crane's hook moving on its rope (its body rebuilt, the rope logged as it moves), the tile level's
-/// dumper logging its chosen tile every frame, the roller flattening heaps, and the town levels whose
-/// driver looks out for traffic.
+/// dumper logging its chosen tile every frame, the roller flattening heaps, the town levels whose
+/// driver looks out for traffic, and the excavator's stream filling the dumper's bed.
 /// The log is written to a file as in the desktop game. A frame now and then may allocate (a panel
 /// shown for the first time, a heap rising as it is tipped), so the quietest 99 % of the frames count.
 /// </summary>
@@ -30,6 +30,7 @@ public class SteadyAllocationTests : IDisposable
     [InlineData("level4")]   // the crane
     [InlineData("level5")]   // the plane carrier, whose triggers report as it works
     [InlineData("level13")]  // the tile shop trip
+    [InlineData("level15")]  // the dumper's bed filling from the stream
     [InlineData("level20")]  // the bus in town
     [InlineData("level22")]  // the pizza car in town
     public void A_played_level_allocates_nothing_frame_after_frame(string scene)

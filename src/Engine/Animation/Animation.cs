@@ -110,6 +110,7 @@ public sealed class Animation : Component
     internal override void EngineEnable()
     {
         SceneObject.Runtime?.Animations.Register(this);
+        MakeRoomForFades();
         if (PlayAutomatically && Clip != null) PlayClip(Clip, 0f);
     }
 
@@ -181,6 +182,30 @@ public sealed class Animation : Component
         var s = this[name];
         if (s == null) SceneObject.Runtime?.Log.Write($"Animation: no clip \"{name}\" on {SceneObject.Name}");
         return s;
+    }
+
+    /// <summary>
+    /// Sizes the remembered pose for the largest fade this object can make (a code-driven clip fades
+    /// every descendant), so that a figure switching between walking and standing makes no garbage.
+    /// </summary>
+    private void MakeRoomForFades()
+    {
+        int most = 0;
+        bool sampled = false;
+        foreach (var s in states)
+        {
+            most = Math.Max(most, s.Clip.Curves.Count);
+            sampled |= s.Clip.Sampler != null;
+        }
+        if (sampled) most += DescendantCount(Transform);
+        fadeFrom.EnsureCapacity(most);
+    }
+
+    private static int DescendantCount(Transform tr)
+    {
+        int n = tr.ChildCount;
+        for (int i = 0; i < tr.ChildCount; i++) n += DescendantCount(tr.GetChild(i));
+        return n;
     }
 
     private bool PlayClip(AnimationClip clip, float fade)

@@ -7,6 +7,7 @@ public sealed class AnimationState
     {
         Clip = clip;
         Name = name;
+        Bindings = clip.Curves.Count == 0 ? [] : new Transform?[clip.Curves.Count];
     }
 
     public AnimationClip Clip { get; }

@@ -26,7 +26,8 @@ internal sealed class Lifecycle
     {
         if (!root.ActiveInHierarchy || root.IsDestroyed) return;
         ObjectActivated(root);
-        foreach (var child in root.Transform.Children.ToArray()) WakeSubtree(child.SceneObject);
+        using var children = root.Transform.SnapshotChildren();
+        for (int i = 0; i < children.Count; i++) WakeSubtree(children[i].SceneObject);
     }
 
     public void ObjectActivated(SceneObject obj)
@@ -168,7 +169,8 @@ internal sealed class Lifecycle
     public void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        foreach (var child in obj.Transform.Children.ToArray()) DestroyNow(child.SceneObject);
+        using (var children = obj.Transform.SnapshotChildren())
+            for (int i = 0; i < children.Count; i++) DestroyNow(children[i].SceneObject);
         foreach (var c in obj.Components.ToArray()) DestroyComponentNow(c, removeFromObject: false);
         obj.IsDestroyed = true;
         obj.SetActiveInHierarchyFlag(false);

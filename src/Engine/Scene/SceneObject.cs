@@ -109,7 +109,7 @@ public sealed class SceneObject
         if (!includeInactive && !activeInHierarchy && Scene != null) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -128,7 +128,7 @@ public sealed class SceneObject
     {
         if (!includeInactive && !activeInHierarchy && Scene != null) return;
         foreach (var c in components) if (c is T t && !c.Destroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.SceneObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.ChildList) child.SceneObject.CollectInChildren(list, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -172,7 +172,8 @@ public sealed class SceneObject
             if (now) lifecycle.ObjectActivated(this);
             else lifecycle.ObjectDeactivated(this);
         }
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.RefreshActivation();
+        using var children = Transform.SnapshotChildren();
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActivation();
     }
 
     internal void RefreshComponentEnabled(Component c)
@@ -201,7 +202,7 @@ public sealed class SceneObject
     internal void SetSceneRecursive(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+        foreach (var c in Transform.ChildList) c.SceneObject.SetSceneRecursive(scene);
     }
 
     /// <summary>Forces the cached active state (used when a built scene goes live).</summary>
@@ -209,7 +210,7 @@ public sealed class SceneObject
     {
         bool parentActive = Transform.Parent == null || Transform.Parent.SceneObject.activeInHierarchy;
         activeInHierarchy = activeSelf && parentActive && !IsDestroyed;
-        foreach (var child in Transform.Children) child.SceneObject.ComputeActivationQuietly();
+        foreach (var child in Transform.ChildList) child.SceneObject.ComputeActivationQuietly();
     }
 
     internal void SetActiveInHierarchyFlag(bool value) => activeInHierarchy = value;

@@ -31,6 +31,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
     public IReadOnlyList<Transform> Children => children;
+    /// <summary>The children themselves, for the engine's own walks (a walk over the interface would box its enumerator).</summary>
+    internal List<Transform> ChildList => children;
+    internal ChildSnapshot SnapshotChildren() => new(children);
     public Transform Root => parent == null ? this : parent.Root;
     public int SiblingIndex => parent?.children.IndexOf(this) ?? 0;
 
@@ -170,15 +173,20 @@ public sealed class Transform
     /// <summary>Finds a direct child by name, or a descendant by a path such as "arm/bucket".</summary>
     public Transform? Find(string path)
     {
-        Transform? current = this;
-        foreach (var part in path.Split('/'))
+        // Walked segment by segment over the path itself: animations look their parts up on every fade.
+        Transform current = this;
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in current!.children) if (c.SceneObject.Name == part) { next = c; break; }
+            foreach (var c in current.children) if (part.SequenceEqual(c.SceneObject.Name)) { next = c; break; }
             if (next == null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public bool IsChildOf(Transform other)

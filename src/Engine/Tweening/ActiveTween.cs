@@ -4,14 +4,15 @@ namespace Groundwork.Engine;
 
 /// <summary>
 /// One running tween. Its start values are read when it begins (after its delay), so an axis that the
-/// table does not name keeps the value it has at that moment.
+/// table does not name keeps the value it has at that moment. The tween system keeps finished ones
+/// and sets them up again for new tweens.
 /// </summary>
 internal sealed class ActiveTween
 {
-    public readonly SceneObject Target;
-    public readonly TweenKind Kind;
-    public readonly TweenParameters Parameters;
-    public readonly int CreatedFrame;
+    public SceneObject Target { get; private set; } = null!;
+    public TweenKind Kind { get; private set; }
+    public TweenParameters Parameters { get; private set; } = null!;
+    public int CreatedFrame { get; private set; }
     public bool Dead;
 
     private float delayLeft;
@@ -20,13 +21,25 @@ internal sealed class ActiveTween
     private double duration;
     private double elapsed;
 
-    public ActiveTween(SceneObject target, TweenKind kind, TweenParameters parameters, int createdFrame)
+    /// <summary>Sets this up as a new tween, started in <paramref name="createdFrame"/>.</summary>
+    public void Init(SceneObject target, TweenKind kind, TweenParameters parameters, int createdFrame)
     {
         Target = target;
         Kind = kind;
         Parameters = parameters;
         CreatedFrame = createdFrame;
+        Dead = false;
         delayLeft = MathF.Max(0f, parameters.Delay);
+        begun = false;
+        from = to = Vector3.Zero;
+        duration = elapsed = 0.0;
+    }
+
+    /// <summary>Lets go of the object and table of a tween that is over, so a kept one holds nothing alive.</summary>
+    public void Clear()
+    {
+        Target = null!;
+        Parameters = null!;
     }
 
     /// <summary>Advances by scaled seconds; true when a tween without loop has reached its end.</summary>

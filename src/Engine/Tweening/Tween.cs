@@ -37,6 +37,6 @@ public static class Tween
         // A missing object is the scene's fault: nothing moves, and the game goes on.
         var runtime = target?.Runtime;
         if (target == null || runtime == null || target.IsDestroyed) return;
-        runtime.Tweens.Start(target, kind, TweenParameters.Read(kind, args, runtime.Log));
+        runtime.Tweens.Start(target, kind, args);
     }
 }

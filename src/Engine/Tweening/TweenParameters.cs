@@ -13,6 +13,7 @@ public enum TweenKind { Move, Scale, Rotate }
 /// <summary>
 /// The parameter table of one tween, read once when the tween is started. Keys are matched in any
 /// letter case; numbers may be int, float or double; a value of the wrong type is logged and ignored.
+/// A reading is never changed afterwards, so tweens started from the same table may share it.
 /// </summary>
 internal sealed class TweenParameters
 {
@@ -30,9 +31,14 @@ internal sealed class TweenParameters
     public string? OnComplete;
     public SceneObject? OnCompleteTarget;
     public object? OnCompleteParams;
+    /// <summary>
+    /// Whether reading the same entries again would give the same tween and say nothing: false when
+    /// something was logged (each start logs it again) or a name was taken from an object's text.
+    /// </summary>
+    public bool Repeatable = true;
 
     /// <summary>True when both tables ask for the same tween.</summary>
-    public bool SameAs(TweenParameters o) =>
+    public bool SameAs(TweenParameters o) => ReferenceEquals(this, o) ||
         Time == o.Time && Speed == o.Speed && Delay == o.Delay && X == o.X && Y == o.Y && Z == o.Z
         && Equals(Whole, o.Whole) && IsLocal == o.IsLocal && Ease == o.Ease && Loop == o.Loop
         && OnComplete == o.OnComplete && OnCompleteTarget == o.OnCompleteTarget && Equals(OnCompleteParams, o.OnCompleteParams);
@@ -41,36 +47,48 @@ internal sealed class TweenParameters
     {
         var p = new TweenParameters();
         if (table == null) return p;
+        var seen = SeenKeys ??= new HashSet<string>();
+        seen.Clear();
         string wholeKey = kind switch { TweenKind.Move => "position", TweenKind.Scale => "scale", _ => "rotation" };
         foreach (DictionaryEntry e in table)
         {
             if (e.Key is not string key) continue;
             object? v = e.Value;
-            switch (key.ToLowerInvariant())
+            var name = key.ToLowerInvariant();
+            // Two spellings of one key in a table that tells letter case apart: which one wins
+            // follows the table's inner order, so such a table is read afresh every time.
+            if (!seen.Add(name)) p.Repeatable = false;
+            switch (name)
             {
-                case "time": p.Time = Number(key, v, DefaultTime, log); break;
-                case "speed": p.Speed = Number(key, v, 0f, log); break;
-                case "delay": p.Delay = Number(key, v, 0f, log); break;
-                case "x": p.X = Number(key, v, 0f, log); break;
-                case "y": p.Y = Number(key, v, 0f, log); break;
-                case "z": p.Z = Number(key, v, 0f, log); break;
-                case "islocal": p.IsLocal = Flag(key, v, log); break;
-                case "easetype": p.Ease = ReadEase(v, log); break;
-                case "looptype": p.Loop = ReadLoop(v, log); break;
-                case "oncomplete": p.OnComplete = v as string ?? v?.ToString(); break;
+                case "time": p.Time = Number(key, v, DefaultTime, p, log); break;
+                case "speed": p.Speed = Number(key, v, 0f, p, log); break;
+                case "delay": p.Delay = Number(key, v, 0f, p, log); break;
+                case "x": p.X = Number(key, v, 0f, p, log); break;
+                case "y": p.Y = Number(key, v, 0f, p, log); break;
+                case "z": p.Z = Number(key, v, 0f, p, log); break;
+                case "islocal": p.IsLocal = Flag(key, v, p, log); break;
+                case "easetype": p.Ease = ReadEase(v, p, log); break;
+                case "looptype": p.Loop = ReadLoop(v, p, log); break;
+                case "oncomplete":
+                    p.OnComplete = v as string ?? v?.ToString();
+                    if (v is not (string or null)) p.Repeatable = false;
+                    break;
                 case "oncompletetarget": p.OnCompleteTarget = ObjectOf(v); break;
                 case "oncompleteparams": p.OnCompleteParams = v; break;
                 default:
                     if (key.Equals(wholeKey, StringComparison.OrdinalIgnoreCase))
                     {
                         if (v is Vector3 || ObjectOf(v) != null) p.Whole = v is Vector3 ? v : ObjectOf(v)!.Transform;
-                        else log?.Write($"Tween: \"{key}\" needs a Vector3 or an object, got {Describe(v)}");
+                        else Complain(p, log, $"Tween: \"{key}\" needs a Vector3 or an object, got {Describe(v)}");
                     }
                     break;
             }
         }
         return p;
     }
+
+    // One per thread: games run side by side in tests, each on its own thread.
+    [ThreadStatic] private static HashSet<string>? SeenKeys;
 
     private static SceneObject? ObjectOf(object? v) => v switch
     {
@@ -80,7 +98,13 @@ internal sealed class TweenParameters
         _ => null,
     };
 
-    private static float Number(string key, object? v, float fallback, PlatformLog? log)
+    private static void Complain(TweenParameters p, PlatformLog? log, string line)
+    {
+        p.Repeatable = false;
+        log?.Write(line);
+    }
+
+    private static float Number(string key, object? v, float fallback, TweenParameters p, PlatformLog? log)
     {
         switch (v)
         {
@@ -93,32 +117,32 @@ internal sealed class TweenParameters
             case byte b: return b;
             case string str when float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed): return parsed;
         }
-        log?.Write($"Tween: \"{key}\" needs a number, got {Describe(v)}");
+        Complain(p, log, $"Tween: \"{key}\" needs a number, got {Describe(v)}");
         return fallback;
     }
 
-    private static bool Flag(string key, object? v, PlatformLog? log)
+    private static bool Flag(string key, object? v, TweenParameters p, PlatformLog? log)
     {
         if (v is bool b) return b;
         if (v is string s && bool.TryParse(s, out var parsed)) return parsed;
-        log?.Write($"Tween: \"{key}\" needs true or false, got {Describe(v)}");
+        Complain(p, log, $"Tween: \"{key}\" needs true or false, got {Describe(v)}");
         return false;
     }
 
-    private static EaseType ReadEase(object? v, PlatformLog? log)
+    private static EaseType ReadEase(object? v, TweenParameters p, PlatformLog? log)
     {
         if (v is EaseType e) return e;
         if (v is string s && Easing.TryParse(s, out var parsed)) return parsed;
-        log?.Write($"Tween: unknown ease type {Describe(v)}, using easeOutExpo");
+        Complain(p, log, $"Tween: unknown ease type {Describe(v)}, using easeOutExpo");
         return Easing.Default;
     }
 
-    private static LoopType ReadLoop(object? v, PlatformLog? log)
+    private static LoopType ReadLoop(object? v, TweenParameters p, PlatformLog? log)
     {
         if (v is LoopType l) return l;
         if (v is string s && char.IsLetter(s.FirstOrDefault()) && Enum.TryParse(s.Trim(), true, out LoopType parsed) && Enum.IsDefined(parsed))
             return parsed;
-        log?.Write($"Tween: unknown loop type {Describe(v)}, using none");
+        Complain(p, log, $"Tween: unknown loop type {Describe(v)}, using none");
         return LoopType.None;
     }
 

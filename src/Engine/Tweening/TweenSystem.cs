@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Runtime.CompilerServices;
+
 namespace Groundwork.Engine;
 
 /// <summary>
@@ -5,12 +8,16 @@ namespace Groundwork.Engine;
 /// frame. A tween changes nothing in the frame in which it is started; a new tween of the same kind on
 /// the same object replaces the running one, unless its table is the same as the running one's, which
 /// then simply goes on (so a tween started every frame neither piles up nor stalls); a tween whose object is deactivated or destroyed is
-/// dropped without its completion.
+/// dropped without its completion. Starting a table the game keeps, again and again, makes no garbage:
+/// its reading is remembered with the table, and finished tweens are used again.
 /// </summary>
 public sealed class TweenSystem
 {
     private readonly GameRuntime runtime;
     private readonly List<ActiveTween> tweens = new();
+    private readonly Stack<ActiveTween> spare = new();
+    // Weakly keyed: a table the game lets go of takes its reading with it.
+    private readonly ConditionalWeakTable<Hashtable, TweenTableReading> readings = new();
 
     internal TweenSystem(GameRuntime runtime) => this.runtime = runtime;
 
@@ -31,6 +38,23 @@ public sealed class TweenSystem
         return false;
     }
 
+    internal void Start(SceneObject target, TweenKind kind, Hashtable? table) => Start(target, kind, Read(kind, table));
+
+    /// <summary>The table's reading: the remembered one while the table is unchanged, else a fresh one.</summary>
+    private TweenParameters Read(TweenKind kind, Hashtable? table)
+    {
+        if (table == null) return TweenParameters.Read(kind, null, runtime.Log);
+        if (!readings.TryGetValue(table, out var reading) || !reading.StillMatches(table))
+        {
+            reading = new TweenTableReading(table);
+            readings.AddOrUpdate(table, reading);
+        }
+        else if (reading.For(kind) is { } known) return known;
+        var parameters = TweenParameters.Read(kind, table, runtime.Log);
+        if (parameters.Repeatable) reading.Keep(kind, parameters);
+        return parameters;
+    }
+
     internal void Start(SceneObject target, TweenKind kind, TweenParameters parameters)
     {
         foreach (var t in tweens)
@@ -41,7 +65,9 @@ public sealed class TweenSystem
             if (t.Parameters.SameAs(parameters)) return;
             t.Dead = true;
         }
-        tweens.Add(new ActiveTween(target, kind, parameters, runtime.Time.FrameCount));
+        var tween = spare.Count > 0 ? spare.Pop() : new ActiveTween();
+        tween.Init(target, kind, parameters, runtime.Time.FrameCount);
+        tweens.Add(tween);
     }
 
     internal void StopAll(SceneObject target)
@@ -65,7 +91,20 @@ public sealed class TweenSystem
             t.Dead = true;
             Complete(t);
         }
-        tweens.RemoveAll(static t => t.Dead);
+        DropDead();
+    }
+
+    /// <summary>Takes the finished and stopped tweens out of the list, keeping them for tweens to come.</summary>
+    private void DropDead()
+    {
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            var t = tweens[i];
+            if (t.Dead) { t.Clear(); spare.Push(t); }
+            else tweens[kept++] = t;
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     /// <summary>Delivers the completion as a named message; a receiver that does not answer it is no fault.</summary>

@@ -13,8 +13,10 @@ public sealed class MissionDriver
 {
     private readonly AutopilotPlayer p;
     private readonly UiButton gas, brake;
-    private Transform vehicle;
+    private Transform vehicle = null!;
     private Rigidbody? body;
+    /// <summary>How far the vehicle's front reaches ahead of its middle.</summary>
+    private float nose;
     private Vector3[] route = [];
     private int next;
     private float nextLook;
@@ -35,8 +37,7 @@ public sealed class MissionDriver
     public MissionDriver(AutopilotPlayer p, Transform vehicle, UiButton gas, UiButton brake)
     {
         this.p = p; this.gas = gas; this.brake = brake;
-        this.vehicle = vehicle;
-        body = vehicle.SceneObject.GetComponent<Rigidbody>();
+        Drive(vehicle);
     }
 
     public Transform Vehicle => vehicle;
@@ -48,6 +49,8 @@ public sealed class MissionDriver
     {
         vehicle = other;
         body = other.SceneObject.GetComponent<Rigidbody>();
+        var box = other.SceneObject.GetComponent<BoxCollider>();
+        nose = box != null ? box.Size.Z * 0.5f : 2f;
     }
 
     public void Follow(Vector3[] points)
@@ -162,7 +165,8 @@ public sealed class MissionDriver
             foreach (var o in tagged)
                 if (o.Transform != vehicle) obstacles.Add(o.Transform);
         }
-        float reach = 6f + MathF.Max(0f, Speed) * 1.2f;
+        // Measured from the nose (a bus's is five metres ahead of its middle, a car's two).
+        float reach = nose + 4f + MathF.Max(0f, Speed) * 1.2f;
         var pos = vehicle.Position;
         var fwd = vehicle.Forward; fwd.Y = 0; fwd = Vector3.Normalize(fwd);
         var right = new Vector3(fwd.Z, 0, -fwd.X);

@@ -61,6 +61,15 @@ public sealed class detectCollision : Component
         (2f, new Vector3(3f, 12f, 1.52f), 75),
     };
 
+    // The heap's tween for each step, built once: a rod hit starts it again on every frame of the pour.
+    private static readonly Hashtable[] FillTweens = FillSteps.Select(s => GrowTo(s.Speed, s.Scale)).ToArray();
+    // The concrete's growth at the first and at the second pour.
+    private static readonly Hashtable FirstPourTween = GrowTo(1f, new Vector3(0.001807123f, 0.01020148f, 0.001807124f));
+    private static readonly Hashtable SecondPourTween = GrowTo(1f, new Vector3(0.001807123f, 0.01866709f, 0.001807123f));
+
+    private static Hashtable GrowTo(float speed, Vector3 scale) =>
+        Tween.Hash("speed", speed, "x", scale.X, "y", scale.Y, "z", scale.Z, "islocal", true, "easeType", "linear");
+
     protected override void Start()
     {
         stream = GetComponent<ParticleSystem>();
@@ -125,18 +134,16 @@ public sealed class detectCollision : Component
         // 1. The dumper's bed.
         if (other.Tag == "rod")
         {
-            var step = FillSteps[Math.Min(fillCounter, FillSteps.Length - 1)];
-            if (roadSand != null)
-                Tween.ScaleTo(roadSand, Tween.Hash("speed", step.Speed, "x", step.Scale.X, "y", step.Scale.Y, "z", step.Scale.Z,
-                    "islocal", true, "easeType", "linear"));
-            TimeController.Percentage = step.Percent;
+            int at = Math.Min(fillCounter, FillSteps.Length - 1);
+            if (roadSand != null) Tween.ScaleTo(roadSand, FillTweens[at]);
+            TimeController.Percentage = FillSteps[at].Percent;
         }
         else SpillTest(roadSand);
 
         // 2. The first pour onto the mixer.
         if (other.Tag == "mixer")
         {
-            GrowConcrete(0.01020148f, 0.001807124f);
+            GrowConcrete(FirstPourTween);
             AddPour();
             if (tag == 2) UsePile(con);
             else if (tag == 1) UsePile(sand);
@@ -150,7 +157,7 @@ public sealed class detectCollision : Component
         if (other.Tag == "mixer2")
         {
             AddPour();
-            GrowConcrete(0.01866709f, 0.001807123f);
+            GrowConcrete(SecondPourTween);
             StartSequence(nameof(levelComplete));
         }
         else SpillTest(concrete);
@@ -177,10 +184,9 @@ public sealed class detectCollision : Component
         TimeController.Percentage = 0;
     }
 
-    private void GrowConcrete(float y, float z)
+    private void GrowConcrete(Hashtable growth)
     {
-        if (concrete == null) return;
-        Tween.ScaleTo(concrete, Tween.Hash("speed", 1f, "x", 0.001807123f, "y", y, "z", z, "islocal", true, "easeType", "linear"));
+        if (concrete != null) Tween.ScaleTo(concrete, growth);
     }
 
     private static void UsePile(SceneObject? pile)

@@ -8,14 +8,11 @@ namespace Groundwork.Game.content.models;
 /// The dumper as the player drives it: the model with a hull that keeps out of ray casts (so its own
 /// mud stream and wheels never meet it), its body, its vehicle controller on the dumper's tuning and
 /// its camera settings. It is edged along plots and backed into place, so it stops within a few
-/// metres of letting go and the camera stays behind it when it backs up. Levels set what differs
+/// metres of letting go. Levels set what differs
 /// after the build (where it stands, top speed, the camera's distance and height).
 /// </summary>
 public static class DrivableDumper
 {
-    /// <summary>How hard the dumper slows with no pedal held, in units per second squared (about half its braking).</summary>
-    public const float CoastDeceleration = 5f;
-
     public static (DumperParts Parts, VehicleController Controller) Build(Scene scene)
     {
         var dumper = DumperModel.Build(scene, "Dumper");
@@ -38,9 +35,8 @@ public static class DrivableDumper
         car.MotorForce = 19000f;
         car.BrakeForce = 26000f;
         car.MaxSteerAngle = 34f;
-        car.CoastDeceleration = CoastDeceleration;
-        var camera = dumper.Root.AddComponent<VehicleCameraSettings>();
-        camera.StayBehindWhenReversing = true;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
+        dumper.Root.AddComponent<VehicleCameraSettings>();
         return (dumper, car);
     }
 }

@@ -174,8 +174,7 @@ public static class CraneLevelScene
         car.MotorForce = 42000f;
         car.BrakeForce = 70000f;
         car.MaxSteerAngle = 32f;
-        // A long crane on three axles already turns wide; at speed it keeps enough lock to take the drive to the house.
-        car.SteerAtTopSpeed = 0.6f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = crane.AddComponent<VehicleCameraSettings>();
         settings.distance = 16f;
         settings.height = 8f;

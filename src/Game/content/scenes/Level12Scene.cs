@@ -103,6 +103,7 @@ public static class Level12Scene
         car.MotorForce = 16000f;
         car.BrakeForce = 26000f;
         car.MaxSteerAngle = 38f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = fork.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 12f;
         settings.height = 8f;

@@ -87,6 +87,7 @@ public static class Level16Scene
         car.MotorForce = 20000f;
         car.BrakeForce = 26000f;
         car.MaxSteerAngle = 34f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = truck.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 15f;
         settings.height = 8f;

@@ -79,7 +79,7 @@ public static class Level17Scene
         car.MotorForce = 30000f;
         car.BrakeForce = 50000f;
         car.MaxSteerAngle = 40f;
-        car.SteerAtTopSpeed = 0.7f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = machine.AddComponent<VehicleCameraSettings>();
         settings.distance = 15f;
         settings.height = 9f;

@@ -123,7 +123,7 @@ public static class Level18Scene
         car.BrakeForce = 26000f;
         car.MaxSteerAngle = 36f;
         // Stopped at the hopper within a few metres of letting go, as the pour needs.
-        car.CoastDeceleration = 5f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = loader.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 13f;
         settings.height = 9f;

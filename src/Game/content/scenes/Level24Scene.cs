@@ -118,6 +118,7 @@ public static class Level24Scene
         v.Controller.MotorForce = 50000f;
         v.Controller.BrakeForce = 90000f;
         v.Controller.MaxSteerAngle = 40f;
+        v.Controller.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         return v;
     }
 

@@ -117,6 +117,7 @@ public static class Level2Scene
         car.MotorForce = 14000f;
         car.BrakeForce = 20000f;
         car.MaxSteerAngle = 34f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = roller.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 14f;
         settings.height = 7f;

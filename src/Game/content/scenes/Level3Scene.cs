@@ -87,13 +87,11 @@ public static class Level3Scene
         car.MotorForce = 17000f;
         car.BrakeForce = 24000f;
         car.MaxSteerAngle = 36f;
-        // A slow machine worked patch by patch: it stops soon after letting go, and backing up to a
-        // missed patch keeps the view behind it.
-        car.CoastDeceleration = 5f;
+        // A slow machine worked patch by patch: it stops soon after letting go.
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = spreader.Root.AddComponent<VehicleCameraSettings>();
         settings.distance = 14f;
         settings.height = 8f;
-        settings.StayBehindWhenReversing = true;
 
         // The wheels turn while a pedal is held, at a rate of their own.
         var spin = spreader.Root.AddComponent<rotateLoadersTyres>();

@@ -223,6 +223,7 @@ public static class PlaneLevelScene
         car.MotorForce = 24000f;
         car.BrakeForce = 40000f;
         car.MaxSteerAngle = 34f;
+        car.CoastDeceleration = VehicleController.MachineCoastDeceleration;
         var settings = carrier.AddComponent<VehicleCameraSettings>();
         // High enough to see over the cab and boom to the load hanging in front.
         settings.distance = 15f;

@@ -9,7 +9,8 @@ namespace Groundwork.Game.platform;
 /// The vehicle camera: follows <see cref="Target"/> from behind at <see cref="Distance"/> and
 /// <see cref="Height"/>, turning with it smoothly and looking at it, and pulls in when a wall is between.
 /// Its heading and pitch follow the target's (up a ramp it stays behind on the slope), its roll never
-/// does: the horizon stays level however the vehicle leans.
+/// does: the horizon stays level however the vehicle leans. It stays behind while the vehicle backs up
+/// too: a view that swung round to the front would turn the player's left and right about.
 /// </summary>
 public sealed class ChaseCamera : Component
 {
@@ -21,27 +22,12 @@ public sealed class ChaseCamera : Component
     public float LookHeight = 1f;
     public float HeightDamping = 3f;
     public float RotationDamping = 3f;
-    /// <summary>When reversing fast, look from the front instead (unless the vehicle's camera settings ask to stay behind).</summary>
-    public bool FaceTravelWhenReversing = true;
     public bool AvoidWalls = true;
     /// <summary>The steepest nose-up or nose-down pitch the camera follows, in degrees.</summary>
     public float MaxPitch = 30f;
 
     private float yaw, pitch;
     private bool placed;
-    private Transform? settingsOf;
-    private VehicleCameraSettings? targetSettings;
-
-    /// <summary>Whether the followed vehicle asks the camera to keep behind it when backing up (looked up once per target).</summary>
-    private bool StaysBehind(Transform target)
-    {
-        if (settingsOf != target)
-        {
-            settingsOf = target;
-            targetSettings = target.SceneObject.GetComponent<VehicleCameraSettings>();
-        }
-        return targetSettings?.StayBehindWhenReversing == true;
-    }
 
     protected override void Update()
     {
@@ -64,11 +50,6 @@ public sealed class ChaseCamera : Component
         var fwd = Target.Forward;
         float targetYaw = MathF.Atan2(fwd.X, fwd.Z) * MathX.Rad2Deg;
         float targetPitch = Math.Clamp(MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f)) * MathX.Rad2Deg, -MaxPitch, MaxPitch);
-        if (FaceTravelWhenReversing && TargetBody != null && !StaysBehind(Target))
-        {
-            var v = TargetBody.Velocity;
-            if (Vector3.Dot(v, fwd) < -2f) { targetYaw += 180f; targetPitch = -targetPitch; }
-        }
         if (!placed)
         {
             yaw = targetYaw;

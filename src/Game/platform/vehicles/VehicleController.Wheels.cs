@@ -27,9 +27,7 @@ public sealed partial class VehicleController
         float damper = 2f * DamperRatio * MathF.Sqrt(k * share);
         float rayLength = 2f * travel + WheelRadius;
 
-        // Steering narrows with speed.
-        float speedShare = Math.Clamp(MathF.Abs(speed) / MathF.Max(1f, MaxSpeed), 0f, 1f);
-        steerAngle = steerInput * MaxSteerAngle * MathX.Lerp(1f, SteerAtTopSpeed, speedShare);
+        steerAngle = steerInput * SteerLimit(MathF.Abs(speed), g);
 
         // What the pedals ask for: the brake pedal brakes while rolling forward and reverses once stopped (and the gas the other way round).
         float drive = 0f, brake = 0f;
@@ -131,6 +129,22 @@ public sealed partial class VehicleController
             spin[i] += vLong / MathF.Max(0.05f, WheelRadius) * dt * MathX.Rad2Deg;
         }
         UpdateWheelVisuals(compression, wheels);
+    }
+
+    /// <summary>
+    /// How far the front wheels may turn at this speed: full lock when slow, narrowing as the speed
+    /// grows so that the curve's sideways pull (speed squared over its radius, the radius being the
+    /// wheelbase over the tangent of the angle) stays within <see cref="CorneringGrip"/> of the tyres' grip.
+    /// </summary>
+    public float SteerLimit(float speed, float gravity)
+    {
+        float wheelbase = WheelPositions.Length >= 4
+            ? MathF.Abs((WheelPositions[0].Z + WheelPositions[1].Z) - (WheelPositions[2].Z + WheelPositions[3].Z)) * 0.5f
+            : 2.5f;
+        float pull = CorneringGrip * Grip * gravity;
+        if (speed * speed <= 1e-3f) return MaxSteerAngle;
+        float held = MathF.Atan(wheelbase * pull / (speed * speed)) * MathX.Rad2Deg;
+        return MathF.Min(MaxSteerAngle, held);
     }
 
     private void UpdateWheelVisuals(ReadOnlySpan<float> compression, int wheels)

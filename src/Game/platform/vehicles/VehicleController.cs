@@ -7,7 +7,7 @@ namespace Groundwork.Game.platform;
 /// <summary>
 /// A drivable vehicle on the <see cref="Rigidbody"/> of its object. Four ray-cast wheels carry it on
 /// springs and dampers, grip sideways, drive and brake; the brake pedal reverses once stopped, the
-/// handbrake locks the rear wheels, steering narrows with speed, and anti-roll bars and a low centre
+/// handbrake locks the rear wheels, steering narrows with speed to what the tyres hold, and anti-roll bars and a low centre
 /// of mass keep it on its wheels (the wheel model). Steered by the arrow buttons, by tilt or by a
 /// steering wheel on screen, and by the keyboard (arrows or WASD, Space for the handbrake) while the
 /// player is at its controls (the input mapping).
@@ -22,15 +22,21 @@ public sealed partial class VehicleController : Component
     public float MotorForce = 9000f;
     public float BrakeForce = 14000f;
     /// <summary>
-    /// Extra slowing, in units per second squared, while neither pedal is held: a heavy machine's engine
-    /// and transmission hold it back, so it stops within a few metres of letting go. 0 leaves only the
-    /// gentle engine drag of a car.
+    /// Extra slowing, in units per second squared, while neither pedal is held: the engine and
+    /// transmission hold the vehicle back, so letting go slows a car briskly to a stop instead of
+    /// letting it creep on for seconds. Heavy machines take <see cref="MachineCoastDeceleration"/>.
     /// </summary>
-    public float CoastDeceleration;
+    public float CoastDeceleration = 2f;
+    /// <summary>A heavy machine's coasting slow-down: it stops within a few metres of letting go (about 4.5 from 8 m/s).</summary>
+    public const float MachineCoastDeceleration = 5f;
     /// <summary>Steering angle of the front wheels at a standstill, in degrees.</summary>
     public float MaxSteerAngle = 32f;
-    /// <summary>Share of the steering angle left at top speed.</summary>
-    public float SteerAtTopSpeed = 0.3f;
+    /// <summary>
+    /// Share of the tyres' grip that the steering may ask of them at speed: the wheels turn no further
+    /// than a curve whose sideways pull stays within it, so a vehicle corners as tight as its tyres
+    /// hold (full lock when slow) instead of ploughing on or swinging wide.
+    /// </summary>
+    public float CorneringGrip = 0.85f;
     /// <summary>How fast the wheels turn to the asked-for angle, in full locks per second.</summary>
     public float SteerSpeed = 3f;
 
