@@ -76,6 +76,17 @@ public class CashDeliveryTests
     }
 
     [Fact]
+    public void OnFootTheHeadsUpShowsTheJoystickAndNoSteeringButton()
+    {
+        using var m = new MissionGame(Level23);
+        m.Step();
+        Assert.True(m.Object("joystick").ActiveInHierarchy);
+        Assert.False(m.Object("settings").ActiveInHierarchy);
+        Assert.True(m.Object("buttonPaused").ActiveInHierarchy);
+        m.AssertNoExceptions();
+    }
+
+    [Fact]
     public void WalkingIntoATrafficCarFailsTheRunAndFreezesIt()
     {
         using var m = new MissionGame(Level23);

@@ -277,15 +277,15 @@ public class LevelFlowHeadsUpTapTests : IDisposable
     {
         using var level = new LevelFlowLevel(4);
         level.Step();
-        level.Dialogs.Dia_Success();
+        // The pause panel over its backdrop (the steering button stays on screen behind it; the clock is left running here).
+        level.Dialogs.Dia_Paused(true);
         level.Step();
         level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
         level.StepSeconds(0.5f);
         Assert.False(level.Controller.cartilt!.ActiveSelf);
 
         // With the panel gone the same tap brings the choices.
-        level.Dialogs.success!.SetActive(false);
-        level.Dialogs.allBG!.SetActive(false);
+        level.Dialogs.Dia_Paused(false);
         level.Step();
         level.Game.TapOn(level.Controller.cam!, level.Pieces.SettingsButton);
         level.StepSeconds(0.5f);

@@ -61,7 +61,7 @@ public class PizzaMissionTests
     }
 
     [Fact]
-    public void TheDeliveryTurnsTheCameraToTheDoorAndSucceedsFrozen10Point2SecondsLater()
+    public void TheDeliveryParksTheCarTurnsTheCameraToTheDoorAndSucceedsFrozen10Point2SecondsLater()
     {
         using var m = new MissionGame(Level22);
         GetIn(m);
@@ -75,7 +75,13 @@ public class PizzaMissionTests
         Assert.Equal((8f, 0.1f), (follow.distance, follow.height));
         Assert.True(m.Object("Main Camera").GetComponent<Camera>()!.Enabled);
 
+        // The boy has got out to walk the box over: the car stays in the bay, whatever the keys do.
+        Assert.False(m.Object("charactersit").ActiveSelf);
+        Assert.False(m.Object("DrivingControls").ActiveSelf);
+        var parked = car.Transform.Position;
+        m.Runtime.Input.Feed.PressKey(Key.Up);
         m.StepSeconds(10.1f);
+        Assert.True(Flat(car.Transform.Position - parked) < 0.3f, $"the car went {car.Transform.Position - parked} during the hand-over");
         Assert.Null(m.Runtime.Result);
         m.StepSeconds(0.15f);
         Assert.Equal("success", m.Runtime.Result);

@@ -74,6 +74,10 @@ public class PlaneLevelTests
         return y.Game.StepFor(() => !y.Zones[z].ActiveSelf, 0.5f);
     }
 
+    /// <summary>How many of the pedals and arrows are on screen.</summary>
+    private static int PedalsShown(BuildingLevelGame game) =>
+        new[] { "gas", "brake", "handbrake", "left", "right" }.Count(n => game.Object(n).GetComponent<UiImage>()!.Enabled);
+
     [Theory]
     [InlineData(new[] { 0, 1, 2 }, new[] { 34, 66, 100 })]
     [InlineData(new[] { 1, 0, 2 }, new[] { 32, 66, 100 })]
@@ -86,6 +90,8 @@ public class PlaneLevelTests
             int zone = order[i];
             Assert.True(Deliver(y, i, zone), $"zone {zone + 1} did not take bundle {i + 1}");
             Assert.True(y.Carrier.GetComponent<Rigidbody>()!.IsKinematic);
+            game.Step();
+            Assert.Equal(0, PedalsShown(game));   // held for the placing, the pedals do nothing
             Assert.False(game.Object("carCam").ActiveSelf);
             Assert.True(game.Object("Main Camera").GetComponent<Camera>()!.Enabled);
             // The middle and north zones point the follow camera at their presets, far out.
@@ -119,6 +125,7 @@ public class PlaneLevelTests
                 Assert.False(fixRods.isPicked);
                 Assert.False(y.Carrier.GetComponent<Rigidbody>()!.IsKinematic);
                 Assert.True(game.Object("carCam").ActiveSelf);
+                Assert.Equal(5, PedalsShown(game));
             }
         }
         Assert.Null(game.Runtime.Result);

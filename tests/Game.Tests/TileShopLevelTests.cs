@@ -34,6 +34,10 @@ public class TileShopLevelTests
         game.AssertNoExceptions();
     }
 
+    /// <summary>How many of the pedals and arrows are on screen.</summary>
+    private static int PedalsShown(BuildingLevelGame game) =>
+        new[] { "gas", "brake", "handbrake", "left", "right" }.Count(n => game.Object(n).GetComponent<UiImage>()!.Enabled);
+
     private static void DriveInto(BuildingLevelGame game, SceneObject dumper, Vector3 at)
     {
         BuildingLevelGame.Teleport(dumper, at + new Vector3(0, 0.05f, 0), 180);
@@ -62,6 +66,13 @@ public class TileShopLevelTests
         Assert.NotNull(game.Runtime.Find("Showroom"));
         Assert.Same(player.up, pod.destination);
         Assert.Equal(0, TimeController.Percentage);
+        // The dumper is held at the counter: no pedals under the tile panel, not even after a pause.
+        Assert.Equal(0, PedalsShown(game));
+        game.Find<TimeController>().btnPause();
+        game.Step();
+        game.Find<GameDialogs>().Btn_Resume();
+        game.Step();
+        Assert.Equal(0, PedalsShown(game));
 
         // No tile pressed: the first is loaded.
         game.Object("BuyTiles").GetComponent<UiButton>()!.SimulateClick();
@@ -70,6 +81,7 @@ public class TileShopLevelTests
         Assert.True(load.ActiveSelf);
         Assert.Same(Palette.Tiles[0], load.GetComponent<MeshRenderer>()!.Material);
         Assert.False(body.IsKinematic);
+        Assert.Equal(5, PedalsShown(game));
         Assert.Null(game.Runtime.Find("TilePanel"));
         Assert.Null(game.Runtime.Find("Showroom"));
         var house = game.Object("des3Cube");

@@ -15,6 +15,8 @@ public sealed class craneAnimations : Component
     public const string WaterTag = "water";
     /// <summary>Game seconds between touching water and the failure dialog.</summary>
     public const float FailDelay = 0.3f;
+    /// <summary>What the failure panel says after the crane went into the water.</summary>
+    public const string WaterFailText = "The crane drove into the pond. Keep it on dry ground!";
 
     /// <summary>Rope slider: its value is the rope length factor.</summary>
     public UiSlider? slider;
@@ -59,6 +61,6 @@ public sealed class craneAnimations : Component
         yield return Wait.Seconds(FailDelay);
         var body = GetComponent<Rigidbody>();
         if (body != null) body.IsKinematic = true;
-        Runtime.FindWithTag("MainCamera")?.GetComponent<GameDialogs>()?.Dia_Failed();
+        Runtime.FindWithTag("MainCamera")?.GetComponent<GameDialogs>()?.Dia_Failed(WaterFailText);
     }
 }

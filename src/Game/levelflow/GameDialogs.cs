@@ -1,4 +1,6 @@
 using Groundwork.Engine;
+using Groundwork.Game.platform;
+using Groundwork.Game.platform.joystick;
 
 namespace Groundwork.Game.levelflow;
 
@@ -33,6 +35,31 @@ public partial class GameDialogs : Component
     public SceneObject? btnWater;
     public SceneObject? joyStick1, joyStick2;
     public SceneObject? gas, brake, handbrake, left, right;
+    /// <summary>The failure panel's line, which tells the player why the level failed.</summary>
+    public UiText? failedReason;
+
+    /// <summary>What the failure panel says when nobody told it why.</summary>
+    public const string NoFailReason = "That did not work out. Try again!";
+
+    /// <summary>Why the level failed, as the failure panel tells it; null until a failure gives its reason.</summary>
+    public string? FailReason { get; private set; }
+
+    /// <summary>
+    /// Gives the reason the failure panel shows. The first failure of a level is the one the player
+    /// met, so a reason given later (a second bump during the crash view) does not replace it.
+    /// </summary>
+    public void FailBecause(string why)
+    {
+        FailReason ??= why;
+        if (failedReason != null && failed is { ActiveSelf: true }) failedReason.Text = FailReason;
+    }
+
+    /// <summary>Tells why and opens the failure panel.</summary>
+    public void Dia_Failed(string why)
+    {
+        FailBecause(why);
+        Dia_Failed();
+    }
 
     protected override void Start()
     {
@@ -75,6 +102,7 @@ public partial class GameDialogs : Component
         success?.SetActive(true);
         allBG?.SetActive(true);
         DisableVehControls(false);
+        LetGoOfControls();
 
         // Only the campaign's levels open buttons; the missions after them are open from the start.
         int index = Runtime.Scenes.ActiveIndex;
@@ -83,7 +111,12 @@ public partial class GameDialogs : Component
         Runtime.Result = "success";
     }
 
-    public void Dia_Failed() => ShowResult(failed, "failed");
+    public void Dia_Failed()
+    {
+        if (failedReason != null) failedReason.Text = FailReason ?? NoFailReason;
+        ShowResult(failed, "failed");
+    }
+
     public void Dia_TimesUp() => ShowResult(timesup, "timeup");
     public void Dia_GameOver() => ShowResult(gameover, "gameover");
 
@@ -93,7 +126,28 @@ public partial class GameDialogs : Component
         panel?.SetActive(true);
         allBG?.SetActive(true);
         DisableVehControls(false);
+        LetGoOfControls();
         Runtime.Result = result;
+    }
+
+    /// <summary>
+    /// A result panel is left only by loading a scene, so from now on nobody drives or walks: every
+    /// vehicle is let go (pedals released, handbrake on, wheels straight), every joystick and the
+    /// steering button are put away, and the keys no more drive or walk under the panel than the
+    /// hidden pedals do.
+    /// </summary>
+    private void LetGoOfControls()
+    {
+        foreach (var vehicle in Runtime.FindComponents<VehicleController>()) vehicle.IsDriven = false;
+        foreach (var stick in Runtime.FindComponents<Joystick>()) stick.SceneObject.SetActive(false);
+        // Nothing is left to steer: the steering button and its choices go too.
+        if (GetComponent<TimeController>() is { } controller)
+        {
+            controller.settings?.SetActive(false);
+            controller.cartilt?.SetActive(false);
+            controller.carsteer?.SetActive(false);
+            controller.carbutton?.SetActive(false);
+        }
     }
 
     public void Dia_Paused(bool a)

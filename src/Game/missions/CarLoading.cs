@@ -19,6 +19,8 @@ public sealed partial class CarLoading : Component
     /// <summary>The second pick-up of the car mission is a little quicker.</summary>
     public const float SecondBoardingSeconds = 3.3f;
     public const float DialogDelaySeconds = 0.5f;
+    /// <summary>What the failure panel says after the vehicle went into the river.</summary>
+    public const string RiverFailText = "You drove into the river. Cross it on a bridge!";
     /// <summary>A passenger mission carries three passengers: three get in, then three get out.</summary>
     public const int PassengerMoves = 6;
 
@@ -200,7 +202,7 @@ public sealed partial class CarLoading : Component
     private IEnumerator showFailedDailog()
     {
         yield return Wait.Seconds(DialogDelaySeconds);
-        MainDialogs()?.Dia_Failed();
+        MainDialogs()?.Dia_Failed(RiverFailText);
     }
 
     private GameDialogs? MainDialogs() => Runtime.FindWithTag("MainCamera")?.GetComponent<GameDialogs>();

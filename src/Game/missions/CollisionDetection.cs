@@ -12,6 +12,9 @@ public sealed class CollisionDetection : Component
     public SceneObject? controls;
     public SceneObject? playerCube;
     public TextMesh? tmCash;
+    /// <summary>What the failure panel says when the courier met a "fail" object (the traffic).</summary>
+    public string failText = TrafficFailText;
+    public const string TrafficFailText = "A car hit you. Watch the traffic and cross at the zebra!";
     /// <summary>True once the reward has been paid in this level.</summary>
     private static bool val;
 
@@ -51,7 +54,7 @@ public sealed class CollisionDetection : Component
         }
         if (other.Tag == "fail")
         {
-            Dialogs()?.Dia_Failed();
+            Dialogs()?.Dia_Failed(failText);
             Runtime.Time.TimeScale = 0;
             controls?.SetActive(false);
         }

@@ -26,6 +26,8 @@ public sealed class heicalcollision : Component
     /// <summary>Number of the traffic car hit most recently (the scene's value until one is hit).</summary>
     public int tag;
     private bool isCollided;
+    /// <summary>Why the run failed, from the first failure that started (null while it has not).</summary>
+    private string? failReason;
     /// <summary>What the vehicle knocked last and when that contact ended (while it lasts, never).</summary>
     private SceneObject? lastKnocked;
     private float lastKnockEnded = float.NegativeInfinity;
@@ -41,6 +43,11 @@ public sealed class heicalcollision : Component
     public const int CrashViewChild = 10;
 
     public bool IsCollided => isCollided;
+
+    public const string CivilianText = "You have killed a Civilian";
+    public const string PassengerText = "You have killed a Passanger";
+    /// <summary>Why the run failed when the knocks took the last life.</summary>
+    public const string NoLivesText = "You crashed too often and lost your last life.";
 
     protected override void Start()
     {
@@ -72,6 +79,8 @@ public sealed class heicalcollision : Component
                     // The pause button's collider, so that the crash cannot be paused away.
                     var pause = Runtime.FindWithTag("pause")?.GetComponent<Collider>();
                     if (pause != null) pause.Enabled = false;
+                    failReason ??= NoLivesText;
+                    if (levelFailText != null && string.IsNullOrEmpty(levelFailText.Text)) levelFailText.Text = NoLivesText;
                     StartSequence("levelFailed");
                     isCollided = true;
                 }
@@ -91,8 +100,8 @@ public sealed class heicalcollision : Component
             }
         }
 
-        if (otherTag == "civilian") RunOver(otherObject, "You have killed a Civilian");
-        if (otherTag == "passanger") RunOver(otherObject, "You have killed a Passanger");
+        if (otherTag == "civilian") RunOver(otherObject, CivilianText);
+        if (otherTag == "passanger") RunOver(otherObject, PassengerText);
     }
 
     protected override void OnCollisionExit(Collision collision)
@@ -105,6 +114,7 @@ public sealed class heicalcollision : Component
     private void RunOver(SceneObject victim, string why)
     {
         if (levelFailText != null) levelFailText.Text = why;
+        failReason ??= why;
         victim.GetComponent<Animation>()?.Play("death");
         var walker = victim.GetComponent<CharterScript>();
         if (walker != null) walker.Enabled = false;
@@ -140,7 +150,7 @@ public sealed class heicalcollision : Component
         else Runtime.Log.Write($"{Name} has no child {CrashViewChild} for the crash view");
         yield return Wait.Seconds(4f);
 
-        main?.GetComponent<GameDialogs>()?.Dia_Failed();
+        main?.GetComponent<GameDialogs>()?.Dia_Failed(failReason ?? NoLivesText);
         Runtime.Time.TimeScale = 0;
         Runtime.Log.Write("Bhai g dobara start karo");
     }

@@ -26,12 +26,14 @@ public static partial class LevelPrefab
         (string, Icon, Color, string) next = ("NEXT", Icon.Next, HudKit.Go, nameof(GameDialogs.Btn_Next));
         (string, Icon, Color, string) resume = ("RESUME", Icon.Play, HudKit.Go, nameof(GameDialogs.Btn_Resume));
 
+        UiText? lastLine = null;
         SceneObject Panel(string name, string title, Color titleColor, string line, params (string Label, Icon Icon, Color Color, string Handler)[] row)
         {
             var p = HudKit.Panel(canvas, name, HudKit.Center, Vector2.Zero, PanelSize, HudKit.PanelColor);
             HudKit.Panel(p, "Stripe", HudKit.TopCenter, Vector2.Zero, new Vector2(PanelSize.X, 10), HudKit.PanelEdge, ImageShape.Rectangle);
             HudKit.Text(p, "Title", title, 54, HudKit.TopCenter, new Vector2(0, -46), new Vector2(600, 70), titleColor, bold: true, outline: true);
-            HudKit.Text(p, "Line", line, 26, HudKit.Center, new Vector2(0, 20), new Vector2(560, 80), new Color(0.9f, 0.92f, 0.95f));
+            lastLine = HudKit.Text(p, "Line", line, 26, HudKit.Center, new Vector2(0, 20), new Vector2(560, 80), new Color(0.9f, 0.92f, 0.95f));
+            lastLine.ShrinkToFit = true;
             float width = row.Length * PanelButtonSize.X + (row.Length - 1) * 24;
             for (int i = 0; i < row.Length; i++)
             {
@@ -46,7 +48,9 @@ public static partial class LevelPrefab
 
         dialogs.success = Panel("success", "LEVEL COMPLETE", HudKit.Accent, "Well done! The next level is open.", menu, restart, next);
         PromotionPanels.BuildEndMoreGames(dialogs.success, new Vector2(PanelSize.X / 2 + 110, 0));
-        dialogs.failed = Panel("failed", "LEVEL FAILED", HudKit.Bad, "That did not work out. Try again!", menu, restart);
+        // The failure's line is written when the level fails: why it failed.
+        dialogs.failed = Panel("failed", "LEVEL FAILED", HudKit.Bad, GameDialogs.NoFailReason, menu, restart);
+        dialogs.failedReason = lastLine;
         dialogs.timesup = Panel("timesup", "TIME'S UP", HudKit.Warn, "The clock ran out before the job was done.", menu, restart);
         dialogs.gameover = Panel("gameover", "GAME OVER", HudKit.Bad, "No lives left.", menu, restart);
         dialogs.paused = Panel("paused", "PAUSED", Color.White, "The clock is stopped.", menu, restart, resume);

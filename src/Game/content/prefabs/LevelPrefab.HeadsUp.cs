@@ -31,6 +31,8 @@ public static partial class LevelPrefab
         controller.cartilt.SetActive(false);
         controller.carsteer.SetActive(false);
         controller.carbutton.SetActive(false);
+        // A level walked from start to end has nothing to steer: no steering button.
+        if (!setup.HasPedals) settingsButton.SetActive(false);
 
         // The view button: four faces in one place, one shown at a time; a press on it picks the next view.
         var view = Anchored(scene, rig, "btnView", ScreenTopRight, new Vector2(-58, -150));

@@ -98,6 +98,9 @@ public static partial class LevelPrefab
         controls.Chase = chase;
         controls.Pedals = new[] { Pedal(gas, GameAction.Throttle), Pedal(brake, GameAction.Brake) };
         if (vehicle != null) controls.HandTo(vehicle);
+        var off = root.AddComponent<PedalsOffWhileHeld>();
+        off.Controls = controls;
+        off.Images = [gas.SceneObject, brake.SceneObject, handbrake.SceneObject, left.SceneObject, right.SceneObject];
         return new PedalParts(root, controls, gas, brake, handbrake, left, right, wheel);
     }
 

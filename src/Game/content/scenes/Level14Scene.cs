@@ -68,6 +68,8 @@ public static class Level14Scene
         yellow.SetActive(false);
 
         var loaded = LoadedTransporter(scene);
+        // Into the river is the end of the run, for a robot as for the transporter.
+        foreach (var mover in new[] { white, yellow, loaded.Root }) RiverFails.On(mover);
         // Up to where the cab's front meets the site's mark (the route itself runs on through it).
         RouteProgress.On(loaded.Root, TruckRoute[..^3].Append(Site.LanePoint(-(SiteLength + LoadedLength) / 2)).ToArray(), robotLoading.ProgressAfter(2, BuildIndex), 100, "truckDesCube");
         var pieces = LevelPrefab.Build(scene, new LevelSetup

@@ -51,6 +51,8 @@ public static class Level21Scene
         var pieces = MissionScene.Pieces(scene, taxi, Briefing, OnFootScene.TimeLimits);
 
         var driver = OnFootScene.Figure(scene, "Driver", FigureLook.Driver, DriverStart, Bay.Yaw);
+        RiverFails.On(taxi.Root);
+        RiverFails.On(driver.Root, onFoot: true);
         var picker = driver.Root.AddComponent<taxiPicker>();
         var radar = driver.Root.AddComponent<platform.radar.Radar>();
         MissionScene.PlaceRadar(radar);

@@ -49,6 +49,8 @@ public static class Level22Scene
         var pieces = MissionScene.Pieces(scene, car, Briefing, OnFootScene.TimeLimits);
 
         var boy = OnFootScene.Figure(scene, "PizzaBoy", FigureLook.PizzaBoy, BoyStart, 0);
+        RiverFails.On(car.Root);
+        RiverFails.On(boy.Root, onFoot: true);
         Box(scene, "CarriedBox", boy.Parts.Torso, new Vector3(0, 0.02f, 0.4f));
         // What gets him in: a volume round him that the car meets when he walks up to it.
         var reach = scene.CreateObject("Cubecollidecar", boy.Root);
@@ -85,6 +87,10 @@ public static class Level22Scene
         delivery.rpm = OnFootScene.Rpm(pieces, car);
         delivery.kkmh = Kmh(pieces, car);
         delivery.pizzalady = HandOver(scene, pieces);
+        // The boy gets out to walk the box over: the car stays parked in the customer's bay.
+        var stepsOut = delivery.pizzalady.AddComponent<DriverStepsOut>();
+        stepsOut.Vehicle = car.Controller;
+        stepsOut.Hide = [pieces.Pedals, pieces.SettingsButton, delivery.charactersit, delivery.kkmh, delivery.rpm, delivery.arrowcar];
     }
 
     /// <summary>The speed display, under the engine speed.</summary>

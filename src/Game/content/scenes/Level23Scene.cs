@@ -41,6 +41,7 @@ public static class Level23Scene
         var courier = OnFootScene.Figure(scene, "Courier", FigureLook.Worker, CourierStart, -90);
         CashBag(scene, courier.Parts.ArmR);
         var delivery = courier.Root.AddComponent<CollisionDetection>();
+        RiverFails.On(courier.Root, onFoot: true);
         // Progress: the way to the machine; arriving is the last percent.
         RouteProgress.On(courier.Root, ToTheCrossing.Concat(Over).Concat(ToTheMachine).ToArray(), 0, 99);
         var radar = courier.Root.AddComponent<platform.radar.Radar>();
