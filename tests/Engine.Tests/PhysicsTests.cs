@@ -237,6 +237,52 @@ public class PhysicsTests(ITestOutputHelper output)
         g.AssertNoExceptions();
     }
 
+    [Fact]
+    public void Objects_handed_over_in_turn_make_no_garbage_and_are_met_where_the_shown_ones_are()
+    {
+        using var g = new HeadlessGame();
+        Ground(g);
+        // Two blocks and two walkers, one of each shown at a time, swapped as a level hands one robot over to the next.
+        var left = Box(g, "left", new Vector3(-5, 1, 0), Vector3.One);
+        var right = Box(g, "right", new Vector3(5, 1, 0), Vector3.One);
+        SceneObject Walker(string name, float x)
+        {
+            var w = g.Create(name);
+            w.Transform.Position = new Vector3(x, 0.1f, 6);
+            w.AddComponent<CharacterController>();
+            return w;
+        }
+        var walkerA = Walker("walkerA", -2);
+        var walkerB = Walker("walkerB", 2);
+        right.SetActive(false);
+        walkerB.SetActive(false);
+        g.Step(2);
+        void Swap()
+        {
+            bool toB = left.ActiveSelf;
+            left.SetActive(!toB);
+            walkerA.SetActive(!toB);
+            right.SetActive(toB);
+            walkerB.SetActive(toB);
+            g.Step();
+        }
+        Swap();
+
+        long allocated = AllocationProbe.LeastBytes(() => { for (int i = 0; i < 5; i++) Swap(); });
+        Assert.Equal(0, allocated);
+        Assert.True(right.ActiveSelf && walkerB.ActiveSelf && !left.ActiveSelf && !walkerA.ActiveSelf);
+        var physics = g.Runtime.Physics;
+        Assert.Equal(3, physics.BodyCount);
+        string? Below(float x, float z) => physics.Raycast(new Vector3(x, 10, z), -Vector3.UnitY, out var hit, 20f) ? hit.SceneObject.Name : null;
+        Assert.Equal(("right", "ground", "walkerB", "ground"), (Below(5, 0), Below(-5, 0), Below(2, 6), Below(-2, 6)));
+        // The walker shown last moves against what is there now: into the shown block, not through it.
+        walkerB.Transform.Position = new Vector3(5, 0.1f, -3);
+        var cc = walkerB.GetComponent<CharacterController>()!;
+        for (int i = 0; i < 30; i++) { cc.Move(new Vector3(0, 0, 0.2f)); g.Step(); }
+        Assert.True(walkerB.Transform.Position.Z < -0.5f, $"walked through the block to z {walkerB.Transform.Position.Z}");
+        g.AssertNoExceptions();
+    }
+
     // ---- triggers ----
 
     [Fact]

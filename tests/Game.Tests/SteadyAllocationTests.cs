@@ -10,7 +10,8 @@ namespace Groundwork.Game.Tests;
 /// Levels played by their scripted player make no garbage frame after frame once play has settled:
 /// the crane's hook moving on its rope (its body rebuilt, the rope logged as it moves), the tile level's
 /// dumper logging its chosen tile every frame, the roller flattening heaps, the town levels whose
-/// driver looks out for traffic, and the excavator's stream filling the dumper's bed.
+/// driver looks out for traffic, the excavator's stream filling the dumper's bed, and the robots handed
+/// over one to the next (objects shown and hidden, their bodies used again).
 /// The log is written to a file as in the desktop game. A frame now and then may allocate (a panel
 /// shown for the first time, a heap rising as it is tipped), so the quietest 99 % of the frames count.
 /// </summary>
@@ -30,6 +31,7 @@ public class SteadyAllocationTests : IDisposable
     [InlineData("level4")]   // the crane
     [InlineData("level5")]   // the plane carrier, whose triggers report as it works
     [InlineData("level13")]  // the tile shop trip
+    [InlineData("level14")]  // a robot handing over to the next, then to the loaded transporter
     [InlineData("level15")]  // the dumper's bed filling from the stream
     [InlineData("level20")]  // the bus in town
     [InlineData("level22")]  // the pizza car in town

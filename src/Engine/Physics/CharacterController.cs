@@ -240,8 +240,14 @@ public sealed class CharacterController : Collider
         float r = MathF.Max(1e-3f, Radius * MathF.Max(a.X, a.Z));
         float height = MathF.Max(2f * r, Height * a.Y);
         var offset = translation + Vector3.Transform(Center * scale, rotation);
-        into.Add(Place(new CapsuleShape(r, height - 2f * r), rotation, offset));
+        // Its capsule is kept and resized: a figure that changes form (a robot turning into a car) is rebuilt.
+        float length = height - 2f * r;
+        if (!Reusable(capsule)) capsule = new CapsuleShape(r, length);
+        else if (capsule!.Radius != r || capsule.Length != length) (capsule.Radius, capsule.Length) = (r, length);
+        into.Add(PlaceReusing(capsule, rotation, offset));
     }
+
+    private CapsuleShape? capsule;
 
     internal override float ApproximateVolume(Vector3 scale) => 0f;
 }

@@ -17,7 +17,8 @@ internal sealed class PhysicsBody
 {
     public readonly RigidBody Jitter;
     public readonly BodyKind Kind;
-    public readonly Transform Root;
+    /// <summary>The transform the body follows (null while the body is kept aside for reuse).</summary>
+    public Transform Root { get; private set; }
     public readonly Rigidbody? Owner;
     public readonly List<Collider> Colliders = new();
 
@@ -45,6 +46,32 @@ internal sealed class PhysicsBody
         jitter.Tag = this;
         jitter.Damping = (0f, 0f);
         ApplyMotionType();
+    }
+
+    /// <summary>
+    /// Puts an emptied solo body aside: it stays in Jitter2's world without shapes, so nothing meets
+    /// it, and lets go of its object.
+    /// </summary>
+    public void Retire()
+    {
+        Removed = true;
+        Root = null!;
+        ShapesDirty = false;
+    }
+
+    /// <summary>Takes a retired body back for a new collider, as a fresh one would be; its shapes are built next.</summary>
+    public void Reuse(Transform root)
+    {
+        Root = root;
+        Removed = false;
+        RootVersion = -1;
+        RootScale = default;
+        CenterOfMassInRoot = default;
+        AutomaticCenterOfMassLocal = default;
+        if (Kind == BodyKind.Static) return;
+        Jitter.Velocity = JVector.Zero;
+        Jitter.AngularVelocity = JVector.Zero;
+        Jitter.SetActivationState(true);
     }
 
     public bool IsDynamic => Kind == BodyKind.Rigid && Owner is { IsKinematic: false };

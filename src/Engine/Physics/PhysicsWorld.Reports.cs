@@ -91,23 +91,35 @@ public sealed partial class PhysicsWorld
     /// <summary>Forgets a collider's trigger pairs and contacts without reporting their end.</summary>
     private void ForgetPairs(Collider c)
     {
-        triggerPairs.RemoveWhere(p => p.Has(c));
-        stepPairs.RemoveWhere(p => p.Has(c));
+        // Through the kept scratch lists: objects are switched off and on during play (a hand-over).
+        ForgetPairsIn(triggerPairs, c);
+        ForgetPairsIn(stepPairs, c);
         if (contacts.Count > 0)
         {
-            var gone = new List<(ulong, ulong)>();
-            foreach (var (key, pair) in contacts) if (pair.Has(c)) gone.Add(key);
-            foreach (var k in gone) contacts.Remove(k);
+            contactScratch.Clear();
+            foreach (var (key, pair) in contacts) if (pair.Has(c)) contactScratch.Add(key);
+            foreach (var k in contactScratch) contacts.Remove(k);
+            contactScratch.Clear();
         }
         if (touching.Count > 0)
         {
-            var gone = new List<ColliderPair>();
-            foreach (var pair in touching.Keys) if (pair.Has(c)) gone.Add(pair);
-            foreach (var p in gone) touching.Remove(p);
+            pairScratch.Clear();
+            foreach (var pair in touching.Keys) if (pair.Has(c)) pairScratch.Add(pair);
+            foreach (var p in pairScratch) touching.Remove(p);
+            pairScratch.Clear();
         }
-        if (rebuiltTouches.Count > 0) rebuiltTouches.RemoveWhere(p => p.Has(c));
+        ForgetPairsIn(rebuiltTouches, c);
         for (int i = reports.Count - 1; i >= 0; i--)
             if (ReferenceEquals(reports[i].A, c) || ReferenceEquals(reports[i].B, c)) reports.RemoveAt(i);
+    }
+
+    private void ForgetPairsIn(HashSet<ColliderPair> pairs, Collider c)
+    {
+        if (pairs.Count == 0) return;
+        pairScratch.Clear();
+        foreach (var p in pairs) if (p.Has(c)) pairScratch.Add(p);
+        foreach (var p in pairScratch) pairs.Remove(p);
+        pairScratch.Clear();
     }
 
     private void SubscribeContacts(RigidBody jb)

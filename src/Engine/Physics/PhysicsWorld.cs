@@ -16,6 +16,11 @@ public sealed partial class PhysicsWorld
     private readonly GameRuntime runtime;
     private readonly World world;
     private readonly List<PhysicsBody> bodies = new();
+    // Bodies of single colliders that left the world (an object switched off), kept without shapes for
+    // the next ones: objects swapped in and out during play (one robot handing over to the next, a
+    // truck to its loaded twin) then make no garbage.
+    private readonly Stack<PhysicsBody> spareStatic = new(), spareControllers = new();
+    private const int MostSpares = 16;
     private readonly HashSet<Collider> dirty = new();
     private readonly List<Collider> dirtyScratch = new();
     /// <summary>Every shape in the world and the collider it came from.</summary>
@@ -123,12 +128,28 @@ public sealed partial class PhysicsWorld
     {
         if (body.Removed) return;
         body.Removed = true;
+        TakeOutOfList(body);
+        world.Remove(body.Jitter);
+    }
+
+    private void TakeOutOfList(PhysicsBody body)
+    {
         int i = body.Index;
         int last = bodies.Count - 1;
         bodies[i] = bodies[last];
         bodies[i].Index = i;
         bodies.RemoveAt(last);
-        world.Remove(body.Jitter);
+    }
+
+    /// <summary>A static or controller body whose collider left: kept aside for the next such body, while there is room.</summary>
+    private void RetireSoloBody(PhysicsBody body)
+    {
+        var spares = body.Kind == BodyKind.Controller ? spareControllers : spareStatic;
+        if (body.Removed) return;
+        if (spares.Count >= MostSpares || body.Jitter.Shapes.Count > 0) { RemoveBody(body); return; }
+        TakeOutOfList(body);
+        body.Retire();
+        spares.Push(body);
     }
 
     /// <summary>Takes a collider out of its body at once; its trigger pairs and contacts are forgotten without reports.</summary>
@@ -139,13 +160,13 @@ public sealed partial class PhysicsWorld
         ForgetPairs(c);
         foreach (var s in c.Shapes)
         {
-            if (body.Jitter.Shapes.Contains(s)) body.Jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            if (s.RigidBody == body.Jitter) body.Jitter.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
         UnregisterShapes(c);
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         c.Body = null;
-        if (body.Kind != BodyKind.Rigid && body.Colliders.Count == 0) RemoveBody(body);
+        if (body.Kind != BodyKind.Rigid && body.Colliders.Count == 0) RetireSoloBody(body);
         else body.MarkShapesDirty();
     }
 
@@ -221,6 +242,14 @@ public sealed partial class PhysicsWorld
 
     private PhysicsBody NewSoloBody(Collider c, BodyKind kind)
     {
+        var spares = kind == BodyKind.Controller ? spareControllers : spareStatic;
+        if (spares.Count > 0)
+        {
+            var kept = spares.Pop();
+            kept.Reuse(c.Transform);
+            AddBody(kept);
+            return kept;
+        }
         var jb = world.CreateRigidBody();
         var body = new PhysicsBody(this, jb, kind, c.Transform, null);
         if (kind == BodyKind.Controller) SubscribeContacts(jb);

@@ -22,6 +22,30 @@ internal sealed class Lifecycle
 
     public int LiveComponentCount => updates.Count + lateUpdates.Count + fixedUpdates.Count;
 
+    /// <summary>
+    /// Sizes the per-frame lists for every component of a scene going live, the ones on objects shown
+    /// only later included, so that an object shown during play (a robot brought on) makes no garbage.
+    /// </summary>
+    public void MakeRoomFor(Scene scene)
+    {
+        int fixedCount = 0, updateCount = 0, lateCount = 0, all = 0;
+        foreach (var obj in scene.AllObjects())
+        {
+            foreach (var c in obj.Components)
+            {
+                all++;
+                if ((c.CallbackKinds & ComponentKind.FixedUpdate) != 0) fixedCount++;
+                if ((c.CallbackKinds & ComponentKind.Update) != 0) updateCount++;
+                if ((c.CallbackKinds & ComponentKind.LateUpdate) != 0) lateCount++;
+            }
+        }
+        fixedUpdates.EnsureCapacity(fixedUpdates.Count + fixedCount);
+        updates.EnsureCapacity(updates.Count + updateCount);
+        lateUpdates.EnsureCapacity(lateUpdates.Count + lateCount);
+        pendingStart.EnsureCapacity(pendingStart.Count + all);
+        startBatch.EnsureCapacity(pendingStart.Capacity);
+    }
+
     public void WakeSubtree(SceneObject root)
     {
         if (!root.ActiveInHierarchy || root.IsDestroyed) return;
@@ -87,9 +111,9 @@ internal sealed class Lifecycle
 
     private void Register(Component c)
     {
-        if (c.CallbackKinds.HasFlag(ComponentKind.FixedUpdate)) fixedUpdates.Add(c);
-        if (c.CallbackKinds.HasFlag(ComponentKind.Update)) updates.Add(c);
-        if (c.CallbackKinds.HasFlag(ComponentKind.LateUpdate)) lateUpdates.Add(c);
+        if ((c.CallbackKinds & ComponentKind.FixedUpdate) != 0) fixedUpdates.Add(c);
+        if ((c.CallbackKinds & ComponentKind.Update) != 0) updates.Add(c);
+        if ((c.CallbackKinds & ComponentKind.LateUpdate) != 0) lateUpdates.Add(c);
         pendingStart.Add(c);
     }
 

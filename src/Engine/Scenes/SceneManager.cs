@@ -155,6 +155,7 @@ public sealed class SceneManager
         runtime.Time.SceneLoadTime = runtime.Time.TimeExact;
         foreach (var root in scene.Roots) root.ComputeActivationQuietly();
         scene.IsLive = true;
+        runtime.Lifecycle.MakeRoomFor(scene);
         // Every object wakes before anything starts: Starts run in the next frame's update pass.
         foreach (var root in scene.Roots.ToArray()) runtime.Lifecycle.WakeSubtree(root);
         runtime.OnSceneLoaded(scene);
