@@ -99,13 +99,16 @@ public class CarMissionTests
     }
 
     [Fact]
-    public void TheHeightMarkersTakeTurnsAsOftenAsTheyAreDrivenThrough()
+    public void TheHeightMarkersDipTheCameraAndGiveItsHeightBackAsOftenAsTheyAreDrivenThrough()
     {
         using var m = new MissionGame(Level19);
         var car = m.Object("Car");
         var chase = m.Runtime.FindComponent<ChaseCamera>()!;
         var low = m.Object("heightCube");
         var high = m.Object("heightCube2");
+        // The car's own framing is higher than the marker's 2: after the bridge the view comes back up to it.
+        float own = chase.Height;
+        Assert.True(own > 2f, $"the car's camera height {own}");
         for (int round = 0; round < 2; round++)
         {
             m.DriveInto(car, low);
@@ -113,7 +116,7 @@ public class CarMissionTests
             Assert.False(low.ActiveSelf);
             Assert.True(high.ActiveSelf);
             m.DriveInto(car, high);
-            Assert.Equal(2f, chase.Height);
+            Assert.Equal(own, chase.Height);
             Assert.True(low.ActiveSelf);
             Assert.False(high.ActiveSelf);
         }

@@ -11,7 +11,7 @@ namespace Groundwork.Game.missions;
 /// passengers are picked up at the pick-up spots, then set down at the drop-off spots, which appear
 /// once everyone is aboard; at each spot the vehicle is snapped into place and held while they walk.
 /// The transporter mission (the markers "des1Cube" to "des5Cube") is in the other half of this class.
-/// Driving into "bridgeWater" fails any mission; two height markers switch the camera's height.
+/// Driving into "bridgeWater" fails any mission; two height markers dip the camera's height and give it back.
 /// </summary>
 public sealed partial class CarLoading : Component
 {
@@ -35,6 +35,12 @@ public sealed partial class CarLoading : Component
 
     private bool picked;
     public int passangerCounter;
+    /// <summary>
+    /// The camera's height before the low marker dipped it: the marker after gives it back, so the view
+    /// comes up to where the player had it (a fixed 2 would leave a higher-framed car's camera low for
+    /// the rest of the level). Without a dip first, that marker sets 2.
+    /// </summary>
+    private float? heightBeforeLow;
 
     public bool Picked => picked;
 
@@ -66,13 +72,17 @@ public sealed partial class CarLoading : Component
                 marker.SetActive(false);
                 heightcube2?.SetActive(true);
                 var low = Chase();
-                if (low != null) low.Height = 1f;
+                if (low != null)
+                {
+                    heightBeforeLow = low.Height;
+                    low.Height = 1f;
+                }
                 break;
             case "heightCube2":
                 marker.SetActive(false);
                 heightcube1?.SetActive(true);
                 var high = Chase();
-                if (high != null) high.Height = 2f;
+                if (high != null) high.Height = heightBeforeLow ?? 2f;
                 break;
             case "des1Cube": FirstCarLoaded(marker); break;
             case "des2Cube": marker.SetActive(false); break;

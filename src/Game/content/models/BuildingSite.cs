@@ -18,6 +18,9 @@ public static class BuildingSite
     public const float MinX = -1135f, MaxX = -960f, MinZ = -950f, MaxZ = -560f;
     /// <summary>The road along the east side of the yard.</summary>
     public const float RoadX = -1000f;
+    public const float RoadHalfWidth = 6f;
+    /// <summary>Where the lanes and the drive to the house front end in the west.</summary>
+    private const float LaneWestX = -1078f, DriveWestX = -1082f;
     /// <summary>The three lanes from the road to the parking line, at the parking spots' z.</summary>
     public static readonly float[] LaneZ = { -913.0172f, -735.1f, -595.8f };
     /// <summary>The pond east of the road, across from the drive to the house: a crane that turns the wrong way ends its level there.</summary>
@@ -35,11 +38,14 @@ public static class BuildingSite
         // The yard's mown surface and its gravel.
         var yard = new Vector3((MinX + MaxX) / 2, GroundY, (MinZ + MaxZ) / 2);
         deco.Box(Palette.DarkGrass, yard + new Vector3(0, 0.005f, 0), new Vector3(MaxX - MinX, 0.01f, MaxZ - MinZ));
-        deco.Box(Palette.Sand, OnGround(RoadX, (MinZ + MaxZ) / 2) + new Vector3(0, 0.02f, 0), new Vector3(12, 0.02f, MaxZ - MinZ - 8));
+        // The road, the lanes and the drive lie at one height, so they meet edge to edge instead of
+        // overlapping: one face over another at the same height flickers in stripes.
+        deco.Box(Palette.Sand, OnGround(RoadX, (MinZ + MaxZ) / 2) + new Vector3(0, 0.02f, 0), new Vector3(2 * RoadHalfWidth, 0.02f, MaxZ - MinZ - 8));
+        float roadWest = RoadX - RoadHalfWidth;
         foreach (float z in LaneZ)
-            deco.Box(Palette.Sand, OnGround((RoadX - 1075f) / 2, z) + new Vector3(0, 0.02f, 0), new Vector3(RoadX - -1075f + 6, 0.02f, 12));
+            deco.Box(Palette.Sand, OnGround((roadWest + LaneWestX) / 2, z) + new Vector3(0, 0.02f, 0), new Vector3(roadWest - LaneWestX, 0.02f, 12));
         // The drive to the house front.
-        deco.Box(Palette.Sand, OnGround((RoadX - 1082f) / 2, HouseOrigin.Z) + new Vector3(0, 0.02f, 0), new Vector3(RoadX - -1082f, 0.02f, 16));
+        deco.Box(Palette.Sand, OnGround((roadWest + DriveWestX) / 2, HouseOrigin.Z) + new Vector3(0, 0.02f, 0), new Vector3(roadWest - DriveWestX, 0.02f, 16));
 
         // Pond: water over a muddy rim, with reeds.
         deco.Box(Palette.MudBrown, PondCentre + new Vector3(0, 0.02f, 0), new Vector3(PondSize.X + 2, 0.02f, PondSize.Y + 2));

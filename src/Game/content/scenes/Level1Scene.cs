@@ -136,8 +136,8 @@ public static class Level1Scene
         // The building plot: a mown band round it, a marked-out footprint behind the row of plots.
         deco.Box(Palette.DarkGrass, new Vector3(0, 0.01f, 18), new Vector3(96, 0.02f, 64));
         deco.Box(Palette.Grass, new Vector3(0, 0.02f, 18), new Vector3(92, 0.02f, 60));
-        // The road goes on to the row of plots from where the gravel road ends (z -4).
-        deco.Box(Palette.Sand, new Vector3(-34, 0.025f, 7), new Vector3(9, 0.02f, 22));
+        // The road goes on from where the gravel road ends (z -4) to the row's sand (z 17.5), meeting it edge to edge.
+        deco.Box(Palette.Sand, new Vector3(-34, 0.025f, 6.75f), new Vector3(9, 0.02f, 21.5f));
         deco.Box(Palette.Sand, new Vector3(-26, 0.026f, RowZ), new Vector3(12, 0.02f, 9));
         foreach (var (x, z, w, d) in new[] { (0f, 33f, 30f, 0.3f), (0f, 45f, 30f, 0.3f), (-15f, 39f, 0.3f, 12f), (15f, 39f, 0.3f, 12f) })
             deco.Box(Palette.WallWhite, new Vector3(x, 0.03f, z), new Vector3(w, 0.02f, d));

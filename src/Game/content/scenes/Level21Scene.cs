@@ -66,7 +66,7 @@ public static class Level21Scene
 
         var entry = new ModelBuilder()
             .Box(Palette.TaxiYellow, new Vector3(0, 0.05f, 0), new Vector3(0.5f, 0.1f, 1.2f))
-            .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.CreateScale(1.3f, 0.05f, 1.3f) * Matrix4x4.CreateTranslation(0, 0.02f, 0))
+            .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.CreateScale(1.3f, 0.04f, 1.3f) * Matrix4x4.CreateTranslation(0, 0.02f, 0))
             .Build(scene, "TaxiDoor", null, Door, new Vector3(0, Bay.Yaw, 0));
         entry.Tag = "car";
         var box = entry.AddComponent<BoxCollider>();

@@ -140,7 +140,8 @@ public static class Level2Scene
         foreach (var (centre, size) in new[]
         {
             (new Vector3(0, 0.01f, -8), new Vector3(96, 0.02f, 1.6f)), (new Vector3(0, 0.01f, 56), new Vector3(96, 0.02f, 1.6f)),
-            (new Vector3(-47.2f, 0.01f, 24), new Vector3(1.6f, 0.02f, 64)), (new Vector3(47.2f, 0.01f, 24), new Vector3(1.6f, 0.02f, 64)),
+            // The sides stop at the ends' bands instead of lying over their corners.
+            (new Vector3(-47.2f, 0.01f, 24), new Vector3(1.6f, 0.02f, 62.4f)), (new Vector3(47.2f, 0.01f, 24), new Vector3(1.6f, 0.02f, 62.4f)),
         })
             marks.Box(Palette.DarkGrass, centre, size);
         marks.Box(Palette.Gravel, new Vector3(0, 0.025f, -60), new Vector3(8, 0.02f, 96));

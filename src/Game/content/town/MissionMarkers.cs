@@ -23,7 +23,9 @@ public static class MissionMarkers
         box.IsTrigger = true;
         box.Size = new Vector3(5.2f, 3f, length);
         var b = new ModelBuilder()
-            .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.CreateScale(3.4f, 0.06f, length + 1f) * Matrix4x4.CreateTranslation(1.3f, -1.49f, 0))
+            // Its top at 0.06: over a parking place's asphalt (0.05), under the shadows (drawn 0.07 over
+            // the street). At one height with either, the two flicker.
+            .Add(Palette.OrangeGuidance, Shapes.Ring, Matrix4x4.CreateScale(3.4f, 0.05f, length + 1f) * Matrix4x4.CreateTranslation(1.3f, -1.49f, 0))
             .LowCylinder(Palette.Steel, new Vector3(4.6f, 0.6f, length / 2), 0.06f, 4.2f)
             .Box(Palette.OrangeGuidance, new Vector3(4.6f, 2.3f, length / 2 - 0.5f), new Vector3(0.05f, 0.7f, 1f));
         b.Build(scene, name + " Mark", marker);

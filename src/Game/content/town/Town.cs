@@ -120,7 +120,8 @@ public static class Town
             var deck = new Vector3(x, -0.3f, mid);
             var deckSize = new Vector3(2 * HalfRoad, 0.6f, width + 2f);
             b.Box(Palette.ConcreteGrey, deck + new Vector3(0, -0.02f, 0), deckSize);
-            b.Box(Palette.Asphalt, deck + new Vector3(0, 0.29f, 0), new Vector3(2 * HalfRoad - 1.2f, 0.02f, width + 2f));
+            // Its asphalt runs on over the banks, a little above them and the road's, not at one height with them.
+            b.Box(Palette.Asphalt, deck + new Vector3(0, 0.296f, 0), new Vector3(2 * HalfRoad - 1.2f, 0.02f, width + 2f));
             StaticBox(scene, root, "Bridge", deck, deckSize, "ground");
             foreach (float side in new[] { -1f, 1f })
             {
@@ -331,7 +332,8 @@ public static class Town
                 float x = CarPark.X - 20 + i * 5f, z = CarPark.Z - 5 + row * 10;
                 b.Mark(Palette.RoadWhite, new Vector3(x, KerbHeight + 0.012f, z), new Vector3(0.15f, 0.02f, 5f));
             }
-        b.Mark(Palette.Asphalt, new Vector3(CarPark.X, KerbHeight + 0.006f, CarPark.Z), new Vector3(46, 0.01f, 22));
+        // Over the block's grass (0.16) and under the bay lines (0.172).
+        b.Mark(Palette.Asphalt, new Vector3(CarPark.X, KerbHeight + 0.01f, CarPark.Z), new Vector3(46, 0.01f, 22));
         var paints = new[] { Palette.CarWhite, Palette.CarGreen, Palette.CarBlue, Palette.CarRed };
         int k = 0;
         foreach (var (i, row) in new[] { (0, 0), (2, 0), (3, 1), (5, 1), (6, 0), (7, 1) })
