@@ -68,8 +68,8 @@ internal sealed unsafe class UiFont : IDisposable, ITextFace
         return (g.AdvanceX != 0 ? g.AdvanceX : Font.Recs[glyph].Width) * scale;
     }
 
-    /// <summary>Draws one glyph with the top of its line at <paramref name="x"/>, <paramref name="y"/> (raylib screen space).</summary>
-    public void DrawGlyph(int glyph, float x, float y, float scale, Raylib_cs.Color tint)
+    /// <summary>Adds one glyph to the list, with the top of its line at <paramref name="x"/>, <paramref name="y"/> (raylib screen space).</summary>
+    public void DrawGlyph(UiDrawList list, int glyph, float x, float y, float scale, Raylib_cs.Color tint)
     {
         var g = Font.Glyphs[glyph];
         var rec = Font.Recs[glyph];
@@ -77,7 +77,7 @@ internal sealed unsafe class UiFont : IDisposable, ITextFace
         float pad = Font.GlyphPadding;
         var src = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dst = new Rectangle(x + (g.OffsetX - pad) * scale, y + (g.OffsetY - pad) * scale, src.Width * scale, src.Height * scale);
-        DrawTexturePro(Font.Texture, src, dst, default, 0f, tint);
+        list.Texture(Font.Texture, src, dst, tint);
     }
 
     public void Dispose()

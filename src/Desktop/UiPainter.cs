@@ -12,7 +12,9 @@ namespace Groundwork.Desktop;
 /// each element's image, then its slider, then its text, children over parents. Shapes are drawn
 /// from a smooth-edged disc texture (circles, and the corners of rounded rectangles), so their edges
 /// stay soft with or without multisampling. Engine rectangles have their origin at the bottom left;
-/// raylib's at the top left, so every rectangle is flipped once, here.
+/// raylib's at the top left, so every rectangle is flipped once, here. What it paints is written
+/// into a draw list first, and handed to the window by <see cref="UiLayer"/>, which keeps a picture of an
+/// interface that stands still.
 /// </summary>
 internal sealed unsafe class UiPainter : IDisposable
 {
@@ -21,6 +23,10 @@ internal sealed unsafe class UiPainter : IDisposable
     private readonly UiFrame frame = new();
     private readonly UiTextLayout layout = new();
     private readonly UiCovers covers = new();
+    private readonly UiLayer layer = new();
+    // This frame's draws and the last frame's.
+    private UiDrawList list = new(), last = new();
+    private int lastTextureChanges = -1;
     private UiFonts? fonts;
     private UiTextures? textures;
     private UiAtlas? atlas;
@@ -38,6 +44,7 @@ internal sealed unsafe class UiPainter : IDisposable
         frame.Build(runtime.Ui, screenWidth, screenHeight);
         var elements = frame.Elements;
         covers.Find(elements);
+        list.Clear();
         for (int i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
@@ -51,8 +58,16 @@ internal sealed unsafe class UiPainter : IDisposable
             if (e.Slider != null) DrawSlider(e);
             if (e.Text != null) DrawText(e);
         }
-        textures!.EndFrame();
+        // A texture uploaded again keeps its id: the same list may then draw a different picture.
+        bool same = list.SameAs(last) && textures!.Changes == lastTextureChanges;
+        layer.Draw(list, same, screenWidth, screenHeight);
+        lastTextureChanges = textures!.Changes;
+        (list, last) = (last, list);
+        textures.EndFrame();
     }
+
+    /// <summary>Whether the last frame's interface was laid over from the kept picture.</summary>
+    public bool LastFromPicture => layer.LastFromPicture;
 
     /// <summary>A plain rectangle drawn as the up to four bands round a hole (the hole's part is hidden by the panel over it).</summary>
     private void DrawAround(in UiElement e, Rect hole)
@@ -148,7 +163,7 @@ internal sealed unsafe class UiPainter : IDisposable
     {
         var s = region.Source;
         var src = new Rectangle(s.X + u0 * s.Width, s.Y + v0 * s.Height, (u1 - u0) * s.Width, (v1 - v0) * s.Height);
-        DrawTexturePro(region.Texture, src, Flip(r), Vector2.Zero, 0f, tint);
+        list.Texture(region.Texture, src, Flip(r), tint);
     }
 
     private static UiRegion Whole(Texture2D gpu) => new(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height));
@@ -167,11 +182,7 @@ internal sealed unsafe class UiPainter : IDisposable
             float ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
             return c + d * MathF.Min(tx, ty);
         }
-        Rlgl.CheckRenderBatchLimit(steps * 3);
-        // Begin first: starting a batch of another mode resets its texture to the default one.
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(gpu.Texture.Id);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        list.BeginTriangles(gpu.Texture, tint);
         var prev = Edge(0);
         for (int i = 1; i <= steps; i++)
         {
@@ -183,8 +194,6 @@ internal sealed unsafe class UiPainter : IDisposable
             if (cross < 0) { Vertex(a, r, gpu); Vertex(b, r, gpu); } else { Vertex(b, r, gpu); Vertex(a, r, gpu); }
             prev = next;
         }
-        Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private void Vertex(Vector2 screen, Rect r, UiRegion region)
@@ -193,8 +202,7 @@ internal sealed unsafe class UiPainter : IDisposable
         var s = region.Source;
         float u = (s.X + (screen.X - r.X) / r.Width * s.Width) / region.Texture.Width;
         float v = (s.Y + (screen.Y - top) / r.Height * s.Height) / region.Texture.Height;
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(screen.X, screen.Y);
+        list.Corner(screen.X, screen.Y, u, v);
     }
 
     /// <summary>A rounded rectangle: straight bands plus four disc quarters, snapped to whole pixels so nothing seams.</summary>
@@ -214,10 +222,10 @@ internal sealed unsafe class UiPainter : IDisposable
         var disc = atlas!.Disc;
         var gpu = disc.Texture;
         float half = disc.Source.Width / 2f, sx = disc.Source.X, sy = disc.Source.Y;
-        DrawTexturePro(gpu, new Rectangle(sx, sy, half, half), new Rectangle(x0, y0, rr, rr), Vector2.Zero, 0, tint);
-        DrawTexturePro(gpu, new Rectangle(sx + half, sy, half, half), new Rectangle(x1 - rr, y0, rr, rr), Vector2.Zero, 0, tint);
-        DrawTexturePro(gpu, new Rectangle(sx, sy + half, half, half), new Rectangle(x0, y1 - rr, rr, rr), Vector2.Zero, 0, tint);
-        DrawTexturePro(gpu, new Rectangle(sx + half, sy + half, half, half), new Rectangle(x1 - rr, y1 - rr, rr, rr), Vector2.Zero, 0, tint);
+        list.Texture(gpu, new Rectangle(sx, sy, half, half), new Rectangle(x0, y0, rr, rr), tint);
+        list.Texture(gpu, new Rectangle(sx + half, sy, half, half), new Rectangle(x1 - rr, y0, rr, rr), tint);
+        list.Texture(gpu, new Rectangle(sx, sy + half, half, half), new Rectangle(x0, y1 - rr, rr, rr), tint);
+        list.Texture(gpu, new Rectangle(sx + half, sy + half, half, half), new Rectangle(x1 - rr, y1 - rr, rr, rr), tint);
         if (w > 2 * rr) Solid(new Rectangle(x0 + rr, y0, w - 2 * rr, h), tint);
         if (h > 2 * rr)
         {
@@ -230,7 +238,7 @@ internal sealed unsafe class UiPainter : IDisposable
     /// A flat rectangle in raylib's screen space, untextured: a software rasteriser filters the mipmapped
     /// atlas for every pixel it covers, and the large panels are almost all flat colour.
     /// </summary>
-    private static void Solid(Rectangle dst, RColor tint) => DrawRectangleRec(dst, tint);
+    private void Solid(Rectangle dst, RColor tint) => list.Rectangle(dst, tint);
 
     private void DrawDisc(Vector2 centre, float radius, RColor tint) =>
         Quad(atlas!.Disc, 0, 0, 1, 1, new Rect(centre.X - radius, centre.Y - radius, radius * 2, radius * 2), tint);
@@ -324,7 +332,7 @@ internal sealed unsafe class UiPainter : IDisposable
             char ch = text[i];
             if (ch == '\r') continue;
             int g = font.GlyphIndex(ch);
-            if (ch != ' ') font.DrawGlyph(g, x, y, scale, tint);
+            if (ch != ' ') font.DrawGlyph(list, g, x, y, scale, tint);
             x += font.Advance(g, scale);
         }
     }
@@ -359,6 +367,7 @@ internal sealed unsafe class UiPainter : IDisposable
 
     public void Dispose()
     {
+        layer.Dispose();
         textures?.Dispose();
         atlas?.Dispose();
         fonts?.Dispose();

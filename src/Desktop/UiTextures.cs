@@ -25,6 +25,8 @@ internal sealed unsafe class UiTextures : IDisposable
     private int frame;
 
     public int Count => entries.Count;
+    /// <summary>Counts every upload, fresh upload and release: a texture's id may then stand for other pixels.</summary>
+    public int Changes { get; private set; }
 
     public Texture2D Get(Texture texture)
     {
@@ -32,6 +34,7 @@ internal sealed unsafe class UiTextures : IDisposable
         {
             e = new Entry { Gpu = Upload(texture), Version = texture.Version };
             entries[texture] = e;
+            Changes++;
         }
         else if (e.Version != texture.Version)
         {
@@ -46,6 +49,7 @@ internal sealed unsafe class UiTextures : IDisposable
                 e.Gpu = Upload(texture);
             }
             e.Version = texture.Version;
+            Changes++;
         }
         e.LastUsedFrame = frame;
         return e.Gpu;
@@ -62,6 +66,7 @@ internal sealed unsafe class UiTextures : IDisposable
         {
             UnloadTexture(entries[tex].Gpu);
             entries.Remove(tex);
+            Changes++;
         }
     }
 

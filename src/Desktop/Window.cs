@@ -85,6 +85,8 @@ internal sealed class Window : IDisposable
     public SceneRenderer Renderer => renderer;
     /// <summary>Whether the interface is painted over the 3D view (the bench turns it off to weigh it).</summary>
     public bool PaintsInterface { get; set; } = true;
+    /// <summary>Whether the last frame's interface was laid over from the picture kept of it (see <see cref="UiLayer"/>).</summary>
+    public bool InterfaceFromPicture => uiPainter.LastFromPicture;
     public bool CloseRequested => WindowShouldClose();
     public int Width => GetScreenWidth();
     public int Height => GetScreenHeight();
