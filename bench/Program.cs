@@ -40,6 +40,8 @@ public static class Program
         string? jsonPath = parsed.GetResult(JsonOption) != null ? parsed.GetValue(JsonOption) : null;
         var scenes = Choose(parsed.GetResult(ScenesOption) != null ? parsed.GetValue(ScenesOption) : null, out error);
         if (scenes == null) return Refuse(error!);
+        // As the desktop program does at its start, so the figures are the game's.
+        PhysicsWarmUp.Start();
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (parsed.GetValue(AllocTypesOption)) return ProfileAllocations(scenes, frames);
         if (parsed.GetValue(ProfileOption))

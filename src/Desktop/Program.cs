@@ -26,6 +26,8 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         { return Refuse(errors, $"cannot use the data folder '{options.DataDir}': {e.Message}"); }
 
+        // Off the game's thread while the window opens: the first bump of the session then does not stall.
+        PhysicsWarmUp.Start();
         var host = new DesktopPlatformHost();
         using var runtime = new GameRuntime(new RuntimeOptions
         {

@@ -283,6 +283,16 @@ public class PhysicsTests(ITestOutputHelper output)
         g.AssertNoExceptions();
     }
 
+    [Fact]
+    public async Task The_warm_up_at_start_lets_bodies_meet_once_per_program()
+    {
+        var first = PhysicsWarmUp.Start();
+        Assert.Same(first, PhysicsWarmUp.Start());
+        // The crate landed on the ground inside the zone: at least one contact and the trigger were reported.
+        int reports = await first;
+        Assert.True(reports >= 2, $"the warm-up's bodies made {reports} reports");
+    }
+
     // ---- triggers ----
 
     [Fact]

@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Groundwork.Engine;
+
+/// <summary>
+/// Lets a few bodies meet once, in a small game of their own on a worker thread, when the program
+/// starts. The first solid contact of a run otherwise compiles the whole contact path (contacts made
+/// and solved, fast bodies swept, the collision reports) on the game's thread, and the frame of the
+/// first bump of a session stalls for several milliseconds.
+/// </summary>
+public static class PhysicsWarmUp
+{
+    private static readonly object Gate = new();
+    private static Task<int>? running;
+
+    /// <summary>
+    /// Starts the warm-up, once per program; later calls hand back the same task. Its result is the
+    /// number of reports the bodies made (none when the warm-up could not run).
+    /// </summary>
+    public static Task<int> Start()
+    {
+        lock (Gate) return running ??= Task.Run(Run);
+    }
+
+    private static int Run()
+    {
+        try
+        {
+            using var game = new GameRuntime(new RuntimeOptions { BuildList = new BuildList(new SceneDefinition("physics warm-up", Build)) });
+            game.Scenes.LoadNow(0);
+            for (int i = 0; i < 60; i++) game.Frame(1f / 60f);
+            // A look down, and an object switched off: the other firsts of play.
+            game.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f);
+            _ = hit.SceneObject?.Tag;
+            game.Find("zone")?.SetActive(false);
+            for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
+            return game.Find("crate")?.GetComponent<Bump>()?.Reports ?? 0;
+        }
+        catch (Exception)
+        {
+            // A warm-up that fails costs the game nothing but the stall it was meant to spare.
+            return 0;
+        }
+    }
+
+    private static void Build(Scene scene)
+    {
+        var ground = scene.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+
+        var crate = scene.CreateObject("crate");
+        crate.Transform.Position = new Vector3(0, 1, 0);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        crate.AddComponent<Bump>();
+
+        // A fast ball swept onto the ground.
+        var ball = scene.CreateObject("ball");
+        ball.Transform.Position = new Vector3(3, 2, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.2f;
+        var rb = ball.AddComponent<Rigidbody>();
+        rb.ContinuousCollision = true;
+        rb.Velocity = new Vector3(0, -40, 0);
+
+        var zone = scene.CreateObject("zone");
+        zone.Transform.Position = new Vector3(0, 0.5f, 0);
+        var box = zone.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3, 1, 3);
+        box.IsTrigger = true;
+    }
+
+    /// <summary>Takes the reports, so that their delivery is compiled too.</summary>
+    private sealed class Bump : Component
+    {
+        public int Reports;
+        protected override void OnCollisionEnter(Collision collision) => Reports += collision.Contacts.Count;
+        protected override void OnCollisionExit(Collision collision) => Reports++;
+        protected override void OnTriggerEnter(Collider other) => Reports++;
+    }
+}
