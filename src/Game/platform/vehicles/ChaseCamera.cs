@@ -21,7 +21,8 @@ public sealed class ChaseCamera : Component
     /// <summary>How high above the target's origin the camera looks.</summary>
     public float LookHeight = 1f;
     public float HeightDamping = 3f;
-    public float RotationDamping = 3f;
+    /// <summary>How quickly the view swings round after the vehicle's heading: slower and the view lags a turning bus badly.</summary>
+    public float RotationDamping = 4.5f;
     public bool AvoidWalls = true;
     /// <summary>The steepest nose-up or nose-down pitch the camera follows, in degrees.</summary>
     public float MaxPitch = 30f;
