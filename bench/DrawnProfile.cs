@@ -9,7 +9,8 @@ namespace Groundwork.Bench;
 /// painted, without the sun's shadows, without world texts, sprites and particles, without handing
 /// the frame to the driver in slices, and the bare picture, in turns frame by frame; and the
 /// simulation's share (the tick) and the time until the picture is handed over (the swap waits for
-/// the software rasteriser's threads), timed inside the whole frames.
+/// the software rasteriser's threads), timed inside the whole frames; and how many whole frames laid
+/// the interface over from its kept picture.
 /// </summary>
 internal static class DrawnProfile
 {
@@ -30,6 +31,7 @@ internal static class DrawnProfile
             var bare = new List<double>();
             var tick = new List<double>();
             var sw = new Stopwatch();
+            int kept = 0;
             try
             {
                 for (int i = 0; i < 30 + frames; i++)
@@ -37,7 +39,7 @@ internal static class DrawnProfile
                     bool counted = i >= 30;
                     sw.Restart();
                     double t = GameFrame(game, window);
-                    if (counted) { whole.Add(sw.Elapsed.TotalMilliseconds); tick.Add(t); }
+                    if (counted) { whole.Add(sw.Elapsed.TotalMilliseconds); tick.Add(t); if (window.InterfaceFromPicture) kept++; }
 
                     window.PaintsInterface = false;
                     sw.Restart();
@@ -77,7 +79,7 @@ internal static class DrawnProfile
                 window.Renderer.DrawsOverlays = true;
             }
             static string M(List<double> v) => $"{Stats.Median(v),6:F2} (P99 {Stats.Percentile(v, 0.99),6:F2})";
-            Console.WriteLine($"{scene.Index,3} {scene.Name,-16} whole {M(whole)}  no interface {M(noInterface)}  no shadows {M(noShadows)}  no overlays {M(noOverlays)}  unsliced {M(unsliced)}  raw {M(bare)}  tick {Stats.Median(tick):F2}"
+            Console.WriteLine($"{scene.Index,3} {scene.Name,-16} whole {M(whole)}  no interface {M(noInterface)}  no shadows {M(noShadows)}  no overlays {M(noOverlays)}  unsliced {M(unsliced)}  raw {M(bare)}  tick {Stats.Median(tick):F2}  interface kept {100.0 * kept / frames:F0}%"
                 + $"  [{window.Renderer.DrawCalls} draws, {window.Renderer.Triangles / 1000.0:F1}k triangles]");
         }
     }

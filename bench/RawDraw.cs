@@ -7,7 +7,8 @@ namespace Groundwork.Bench;
 /// <summary>
 /// The picture of the game's last frame drawn again through bare Raylib calls: the same cameras'
 /// clears, matrices and lighting, the same mesh parts with the same programs, colours and textures,
-/// the same depth-mask and stencil switches; no simulation, no culling, no interface, no overlays.
+/// the same depth-mask and stencil switches, and the same quads of world texts, sprites and particles
+/// through Raylib's batch; no simulation, no culling, no interface.
 /// </summary>
 internal sealed unsafe class RawDraw
 {
@@ -77,6 +78,27 @@ internal sealed unsafe class RawDraw
                     break;
                 case DrawRecord.Step.OncePerPixel:
                     if (e.On) GlDriver.BeginOncePerPixel(clear: e.Rows == 1); else GlDriver.EndOncePerPixel();
+                    break;
+                case DrawRecord.Step.BeginOverlays:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.DisableBackfaceCulling();
+                    Rlgl.DisableDepthMask();
+                    break;
+                case DrawRecord.Step.OverlayQuad:
+                    Rlgl.SetTexture(e.TextureId);
+                    Rlgl.Begin(DrawMode.Quads);
+                    Rlgl.Color4ub(e.Color.R, e.Color.G, e.Color.B, e.Color.A);
+                    Rlgl.TexCoord2f(e.Uv0.X, e.Uv0.Y); Rlgl.Vertex3f(e.A.X, e.A.Y, e.A.Z);
+                    Rlgl.TexCoord2f(e.Uv0.X, e.Uv1.Y); Rlgl.Vertex3f(e.B.X, e.B.Y, e.B.Z);
+                    Rlgl.TexCoord2f(e.Uv1.X, e.Uv1.Y); Rlgl.Vertex3f(e.C.X, e.C.Y, e.C.Z);
+                    Rlgl.TexCoord2f(e.Uv1.X, e.Uv0.Y); Rlgl.Vertex3f(e.D.X, e.D.Y, e.D.Z);
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+                case DrawRecord.Step.EndOverlays:
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableDepthMask();
+                    Rlgl.EnableBackfaceCulling();
                     break;
                 case DrawRecord.Step.EndCamera:
                     Rlgl.DrawRenderBatchActive();

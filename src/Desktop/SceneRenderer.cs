@@ -133,6 +133,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.Matrices, X = x, Y = y, W = w, H = h, Projection = projection, View = view, Light = light });
         var frustum = new ViewVolume(camera, position, rotation, aspect);
         DrawRenderers(registry, camera, frustum);
+        overlays.Record = Record;
         if (DrawsOverlays) overlays.Draw(registry, particles, camera, rotation);
 
         Rlgl.DrawRenderBatchActive();

@@ -29,6 +29,9 @@ internal sealed unsafe class WorldOverlays : IDisposable
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
     }
 
+    /// <summary>When set, every quad drawn is written into it too (see <see cref="SceneRenderer.Record"/>).</summary>
+    public DrawRecord? Record { get; set; }
+
     public void Draw(RenderRegistry registry, ParticleSystems particles, Engine.Camera camera, Quaternion cameraRotation)
     {
         var texts = registry.Texts;
@@ -38,6 +41,7 @@ internal sealed unsafe class WorldOverlays : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Record?.Add(DrawRecord.Step.BeginOverlays);
         for (int i = 0; i < sprites.Count; i++)
             if (camera.Sees(sprites[i].SceneObject.Layer)) DrawSprite(sprites[i]);
         for (int i = 0; i < texts.Count; i++)
@@ -47,6 +51,7 @@ internal sealed unsafe class WorldOverlays : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        Record?.Add(DrawRecord.Step.EndOverlays);
     }
 
     private void DrawSprite(SpriteRenderer s)
@@ -59,6 +64,7 @@ internal sealed unsafe class WorldOverlays : IDisposable
         var tex = s.Sprite?.Texture;
         uint id = tex != null ? textures.Get(tex).Id : Rlgl.GetTextureIdDefault();
         Quad(id, c - right + up, c - right - up, c + right - up, c + right + up, new Vector2(0, 0), new Vector2(1, 1), SceneRenderer.ToRl(s.Color));
+        Recorded(id, c - right + up, c - right - up, c + right - up, c + right + up, new Vector2(0, 0), new Vector2(1, 1), SceneRenderer.ToRl(s.Color));
     }
 
     /// <summary>Live particles as soft round dots that always face the camera.</summary>
@@ -80,6 +86,7 @@ internal sealed unsafe class WorldOverlays : IDisposable
             Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(b.X, b.Y, b.Z);
             Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
             Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(e.X, e.Y, e.Z);
+            Record?.Add(new DrawRecord.Entry { Step = DrawRecord.Step.OverlayQuad, TextureId = id, A = a, B = b, C = d, D = e, Uv0 = Vector2.Zero, Uv1 = Vector2.One, Color = c });
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -153,6 +160,9 @@ internal sealed unsafe class WorldOverlays : IDisposable
                     Quad((uint)font.Texture.Id,
                         origin + right * x0 + up * y0, origin + right * x0 + up * y1,
                         origin + right * x1 + up * y1, origin + right * x1 + up * y0, uv0, uv1, color);
+                    Recorded((uint)font.Texture.Id,
+                        origin + right * x0 + up * y0, origin + right * x0 + up * y1,
+                        origin + right * x1 + up * y1, origin + right * x1 + up * y0, uv0, uv1, color);
                 }
                 pen += Advance(s[i]);
             }
@@ -181,6 +191,17 @@ internal sealed unsafe class WorldOverlays : IDisposable
         Rlgl.TexCoord2f(uv1.X, uv0.Y); Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>Writes a quad drawn by <see cref="Quad"/> into the record, when there is one.</summary>
+    private void Recorded(uint texture, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2 uv0, Vector2 uv1, Raylib_cs.Color color)
+    {
+        if (Record == null) return;
+        Record.Add(new DrawRecord.Entry
+        {
+            Step = DrawRecord.Step.OverlayQuad, TextureId = texture, Color = color, Uv0 = uv0, Uv1 = uv1,
+            A = RaylibFrame.Point(a), B = RaylibFrame.Point(b), C = RaylibFrame.Point(c), D = RaylibFrame.Point(d),
+        });
     }
 
     public void Dispose()
