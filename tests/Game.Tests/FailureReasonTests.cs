@@ -140,8 +140,12 @@ public class FailureReasonTests
         Assert.Equal("failed", m.Runtime.Result);
         Assert.True(dialogs.failed!.ActiveSelf);
         Assert.Equal(why, dialogs.failedReason!.Text);
-        // A crash's text over the crash view, where the level has one, says the same.
-        if (m.Runtime.FindComponent<heicalcollision>()?.levelFailText is { } crashText && way != "river") Assert.Equal(why, crashText.Text);
+        // A crash's text over the crash view, where the level has one, said the same, and gives way to the panel.
+        if (m.Runtime.FindComponent<heicalcollision>()?.levelFailText is { } crashText && way != "river")
+        {
+            Assert.Equal(why, crashText.Text);
+            Assert.False(crashText.SceneObject.ActiveSelf);
+        }
         m.AssertNoExceptions();
     }
 

@@ -151,6 +151,8 @@ public sealed class heicalcollision : Component
         yield return Wait.Seconds(4f);
 
         main?.GetComponent<GameDialogs>()?.Dia_Failed(failReason ?? NoLivesText);
+        // The failure panel says it now; the crash view's line would only show round its edges.
+        levelFailText?.SceneObject.SetActive(false);
         Runtime.Time.TimeScale = 0;
         Runtime.Log.Write("Bhai g dobara start karo");
     }
