@@ -68,4 +68,28 @@ public class LevelCamerasTests
             $"camera {toCamera} from the vehicle heading {ahead}");
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void AVehicleBackedUpToTheSiteKerbIsStillWatchedFromItsDistanceBehind()
+    {
+        ClassLevelState.ResetAll();
+        using var game = new HeadlessGame(GameBuildList.Create(), 18);
+        game.Runtime.Prefs.SetInt(SavedKeys.LevelOpen, 30);
+        game.Step();
+        game.Runtime.FindComponent<LevelStart>()!.Play();
+        game.StepSeconds(0.3f);
+        var camera = game.Runtime.FindComponent<TimeController>()!.carCam!.GetComponent<ChaseCamera>()!;
+        var truck = camera.Target!;
+        // Three metres in from the water truck's yard's south kerb, facing into the yard: the wall that
+        // keeps vehicles in stands just behind its tail, where the camera wants to be.
+        var at = new System.Numerics.Vector3(-10f, truck.Position.Y, content.scenes.Level16Scene.Edges.Min.Y + 3f);
+        truck.SetPositionAndRotation(at, System.Numerics.Quaternion.Identity);
+        truck.SceneObject.GetComponent<Rigidbody>()!.Velocity = System.Numerics.Vector3.Zero;
+        game.StepSeconds(1.5f);
+        var back = camera.Transform.Position - truck.Position;
+        back.Y = 0;
+        Assert.True(back.Z < 0, $"camera {back} from the truck");
+        Assert.InRange(back.Length(), camera.Distance - 1.5f, camera.Distance + 1.5f);
+        game.AssertNoExceptions();
+    }
 }

@@ -15,6 +15,12 @@ public static class GameLayers
     public const int Pedestrians = 10;
     /// <summary>Marker volumes meant for the player's vehicle or figure: bus stops, parking boxes, destinations.</summary>
     public const int Markers = 11;
+    /// <summary>
+    /// The invisible walls over low fences and kerbs that keep vehicles in a site: solid to vehicles and
+    /// ray casts, but the chase camera sees past them as the eye sees over a fence, so a vehicle backed
+    /// up to the fence is still watched from behind instead of from a foot off its tail.
+    /// </summary>
+    public const int SiteBounds = 12;
 
     /// <summary>
     /// The street rules: traffic and pedestrians pass through each other, and neither sets off or is

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Engine;
 using Groundwork.Game.content.models;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.content.site;
 
@@ -107,11 +108,11 @@ public static class SiteEdges
         {
             case EdgeKind.Fence:
                 Fence(look, line, from, to);
-                Wall(scene, root, "Fence collider", line, from - (startsAtCorner ? WallThickness : 0), to + (endsAtCorner ? WallThickness : 0), 0);
+                Wall(scene, root, "Fence collider", line, from - (startsAtCorner ? WallThickness : 0), to + (endsAtCorner ? WallThickness : 0), 0).Layer = GameLayers.SiteBounds;
                 break;
             case EdgeKind.Kerb:
                 Kerb(look, line, from, to);
-                Wall(scene, root, "Kerb collider", line, from - (startsAtCorner ? WallThickness : 0), to + (endsAtCorner ? WallThickness : 0), 0);
+                Wall(scene, root, "Kerb collider", line, from - (startsAtCorner ? WallThickness : 0), to + (endsAtCorner ? WallThickness : 0), 0).Layer = GameLayers.SiteBounds;
                 break;
             case EdgeKind.Embankment:
             {

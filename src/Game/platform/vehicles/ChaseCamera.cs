@@ -27,6 +27,9 @@ public sealed class ChaseCamera : Component
     /// <summary>The steepest nose-up or nose-down pitch the camera follows, in degrees.</summary>
     public float MaxPitch = 30f;
 
+    /// <summary>What the camera pulls in for: walls that hide the vehicle, not the site's invisible bounds over a low fence.</summary>
+    private const int WallMask = Layers.DefaultRaycastMask & ~(1 << GameLayers.SiteBounds);
+
     private float yaw, pitch;
     private bool placed;
 
@@ -82,7 +85,7 @@ public sealed class ChaseCamera : Component
         {
             var toCam = wanted - focus;
             float len = toCam.Length();
-            if (len > 1e-3f && Runtime.Physics.Raycast(new Ray(focus, toCam), out var hit, len, Layers.DefaultRaycastMask, false, TargetBody))
+            if (len > 1e-3f && Runtime.Physics.Raycast(new Ray(focus, toCam), out var hit, len, WallMask, false, TargetBody))
                 wanted = focus + toCam / len * MathF.Max(0.5f, hit.Distance - 0.3f);
         }
         Transform.Position = wanted;
