@@ -42,6 +42,7 @@ public static class Program
         if (scenes == null) return Refuse(error!);
         // As the desktop program does at its start, so the figures are the game's.
         PhysicsWarmUp.Start();
+        CodeWarmUp.Enabled = true;
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         if (parsed.GetValue(AllocTypesOption)) return ProfileAllocations(scenes, frames);
         if (parsed.GetValue(ProfileOption))

@@ -26,8 +26,10 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         { return Refuse(errors, $"cannot use the data folder '{options.DataDir}': {e.Message}"); }
 
-        // Off the game's thread while the window opens: the first bump of the session then does not stall.
+        // Off the game's thread while the window opens: the first bump of the session then does not stall,
+        // nor does the first frame of code a level keeps for later (each scene's code is compiled as it loads).
         PhysicsWarmUp.Start();
+        CodeWarmUp.Enabled = true;
         var host = new DesktopPlatformHost();
         using var runtime = new GameRuntime(new RuntimeOptions
         {

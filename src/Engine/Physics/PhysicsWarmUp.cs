@@ -31,6 +31,7 @@ public static class PhysicsWarmUp
             for (int i = 0; i < 60; i++) game.Frame(1f / 60f);
             // A look down, and an object switched off: the other firsts of play.
             game.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10f);
+            game.Physics.Raycast(new Ray(new Vector3(-3, 3, 0), -Vector3.UnitY), out _, 10f, Layers.DefaultRaycastMask, false, game.Find("cart")?.GetComponent<Rigidbody>());
             _ = hit.SceneObject?.Tag;
             game.Find("zone")?.SetActive(false);
             for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
@@ -54,6 +55,12 @@ public static class PhysicsWarmUp
         crate.AddComponent<BoxCollider>();
         crate.AddComponent<Rigidbody>();
         crate.AddComponent<Bump>();
+
+        // A body weighted low, as the vehicles are: its shape is placed off the body's centre.
+        var cart = scene.CreateObject("cart");
+        cart.Transform.Position = new Vector3(-3, 1, 0);
+        cart.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 0.5f, 2.5f);
+        cart.AddComponent<Rigidbody>().CenterOfMass = new Vector3(0, -0.25f, 0);
 
         // A fast ball swept onto the ground.
         var ball = scene.CreateObject("ball");

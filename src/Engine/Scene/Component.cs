@@ -49,6 +49,14 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>
+    /// Once, when the builder of this component's scene has finished, whether its object is active
+    /// or not, and before the scene goes live (there is no <see cref="Runtime"/> yet, and it may run
+    /// off the game's thread). For what can be made ahead of play: clips, interface panels, buffers.
+    /// Components added after the load do not get it.
+    /// </summary>
+    protected virtual void OnSceneBuilt() { }
+
     // Physics reports.
     protected virtual void OnTriggerEnter(Collider other) { }
     protected virtual void OnTriggerExit(Collider other) { }
@@ -66,6 +74,7 @@ public abstract class Component
     protected virtual void OnPointerUp(PointerEvent pointer) { }
 
     // The engine reaches the protected callbacks through these.
+    internal void CallSceneBuilt() => OnSceneBuilt();
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();

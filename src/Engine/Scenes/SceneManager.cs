@@ -81,7 +81,7 @@ public sealed class SceneManager
         };
         var staging = new Scene(def.Name, index);
         op.Staging = staging;
-        op.Task = System.Threading.Tasks.Task.Run(() => def.Build!(staging));
+        op.Task = System.Threading.Tasks.Task.Run(() => BuildAndPrepare(def, staging));
         background = op;
         return op;
     }
@@ -131,9 +131,23 @@ public sealed class SceneManager
         op.IsDone = true;
     }
 
+    /// <summary>
+    /// Runs the scene's builder, then lets every component of it, on active objects or not, prepare for
+    /// play (<see cref="Component.OnSceneBuilt"/>): work that would otherwise fall in the frame that
+    /// first switches a vehicle or a panel on is done with the load, and its code is compiled ahead
+    /// (<see cref="CodeWarmUp"/>).
+    /// </summary>
+    private static void BuildAndPrepare(SceneDefinition def, Scene scene)
+    {
+        def.Build!(scene);
+        foreach (var obj in scene.AllObjects().ToList())
+            foreach (var c in obj.Components.ToArray()) c.CallSceneBuilt();
+        CodeWarmUp.ForScene(scene);
+    }
+
     private void Build(SceneDefinition def, Scene scene)
     {
-        try { def.Build!(scene); }
+        try { BuildAndPrepare(def, scene); }
         catch (Exception e)
         {
             runtime.Log.Exception($"the builder of scene '{def.Name}'", e);

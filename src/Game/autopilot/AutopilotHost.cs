@@ -55,6 +55,8 @@ public sealed class AutopilotHost : Component
         runtime.KeepAcrossLoads(obj);
         var host = obj.AddComponent<AutopilotHost>();
         host.Steering = steering;
+        // The plans drive, walk and tap through helpers that first run mid-level: compile them off the game's thread.
+        if (CodeWarmUp.Enabled) CodeWarmUp.Queue(typeof(AutopilotHost).Assembly.GetTypes().Where(t => t.Namespace == typeof(AutopilotHost).Namespace));
         return host;
     }
 

@@ -26,12 +26,22 @@ public sealed class RouteProgress : Component
     private float furthest;
     private bool reached;
 
+    // A mover that waits for its turn has its way's buffers from the load, not from the frame it starts.
+    protected override void OnSceneBuilt() => SizeBuffers();
+
+    private void SizeBuffers()
+    {
+        if (points.Length == Way.Length + 1) return;
+        points = new Vector3[Way.Length + 1];
+        along = new float[points.Length];
+    }
+
     protected override void Start()
     {
-        points = new Vector3[Way.Length + 1];
+        SizeBuffers();
         points[0] = Transform.Position;
         Array.Copy(Way, 0, points, 1, Way.Length);
-        along = new float[points.Length];
+        along[0] = 0f;
         for (int i = 1; i < points.Length; i++) along[i] = along[i - 1] + Flat(points[i] - points[i - 1]).Length();
         furthest = 0f;
         reached = false;

@@ -46,6 +46,24 @@ public sealed class Radar : Component
         nextTagRefresh = 0f;
     }
 
+    /// <summary>
+    /// The panel and a dot for each object it will track are made with the load, hidden, so the frame
+    /// a waiting vehicle takes over does not build them.
+    /// </summary>
+    protected override void OnSceneBuilt()
+    {
+        if (canvas is { IsDestroyed: false } || SceneObject.Scene is not { } scene) return;
+        Build();
+        int tagged = 0;
+        if (trackedTags.Length > 0)
+            foreach (var o in scene.AllObjects())
+                if (Array.IndexOf(trackedTags, o.Tag) >= 0 && o != SceneObject) tagged++;
+        int wanted = Math.Min(maxDots, tracked.Count + tagged);
+        if (wanted > 0) Dot(wanted - 1);
+        foreach (var d in dots) d.Enabled = false;
+        canvas!.SceneObject.SetActive(false);
+    }
+
     protected override void OnDisable()
     {
         if (canvas is { IsDestroyed: false }) canvas.SceneObject.SetActive(false);

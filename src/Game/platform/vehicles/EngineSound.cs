@@ -26,8 +26,12 @@ public sealed class EngineSound : Component
     public static EngineSound Fit(VehicleController car) =>
         car.GetComponent<EngineSound>() ?? car.SceneObject.AddComponent<EngineSound>();
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    /// <summary>Finds or makes the looping source, once; the vehicle's controller calls it with the load.</summary>
+    internal void Prepare()
     {
+        if (source is { IsDestroyed: false } && source.SceneObject == SceneObject) return;
         car = GetComponent<VehicleController>();
         // A copied vehicle brings its source along; only a new one gets a new source.
         source = Array.Find(SceneObject.GetComponents<AudioSource>(), s => s.Clip == Hum.Value) ?? SceneObject.AddComponent<AudioSource>();

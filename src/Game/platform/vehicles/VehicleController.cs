@@ -89,6 +89,9 @@ public sealed partial class VehicleController : Component
         EngineSound.Fit(this);
     }
 
+    // A vehicle that waits switched off for its turn gets its hum with the load, not in the frame it takes over.
+    protected override void OnSceneBuilt() => EngineSound.Fit(this).Prepare();
+
     protected override void Start() { if (body == null) FindBody(); }
 
     private void FindBody()
