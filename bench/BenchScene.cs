@@ -49,7 +49,7 @@ internal sealed class BenchScene
             var custom = make();
             return (custom, sw0.Elapsed.TotalMilliseconds);
         }
-        var game = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create() });
+        var game = new GameRuntime(new RuntimeOptions { BuildList = GameBuildList.Create(), CollectAfterLoad = true });
         GamePlatform.Install(game, null);
         var sw = Stopwatch.StartNew();
         game.Scenes.LoadNow(Index);

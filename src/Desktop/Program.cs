@@ -40,6 +40,7 @@ public static class Program
             ScreenWidth = Window.DefaultWidth,
             ScreenHeight = Window.DefaultHeight,
             LogEcho = options.Verbose ? errors : null,
+            CollectAfterLoad = true,
         });
         host.Log = runtime.Log;
         Groundwork.Game.platform.GamePlatform.Install(runtime, options.BuildSettingsPath);

@@ -22,6 +22,12 @@ public sealed class RuntimeOptions
     public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>Where log lines are echoed from the first one on (the host's --verbose: standard error), so start-up lines show too.</summary>
     public TextWriter? LogEcho { get; init; }
+    /// <summary>
+    /// Collect the young garbage once a scene is in (the old scene's objects, the builder's scraps), so
+    /// that the first collection of play comes late instead of a few seconds in. The desktop program
+    /// sets it; tests, which load hundreds of scenes, leave it off.
+    /// </summary>
+    public bool CollectAfterLoad { get; init; }
 }
 
 /// <summary>

@@ -64,6 +64,75 @@ public class SceneLoadingTests
         Assert.Equal(new[] { "awake a", "awake c", "start a", "start c" }, Probe.Journal);
     }
 
+    /// <summary>Notes its preparation with the load: once, before it wakes, and whether it had a running game then.</summary>
+    private sealed class Prepares : Component
+    {
+        public readonly List<string> Calls = new();
+        protected override void OnSceneBuilt()
+        {
+            Calls.Add(SceneObject.Runtime == null ? "built, not live" : "built, live");
+            // What it makes here is part of the scene, and is not prepared in turn.
+            if (Name == "maker") SceneObject.AddComponent<Prepares>();
+        }
+        protected override void Awake() => Calls.Add("awake");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_component_of_a_built_scene_prepares_once_active_or_not_before_it_goes_live(bool inBackground)
+    {
+        using var game = new HeadlessGame(Named("menu"), new SceneDefinition("level", s =>
+        {
+            s.CreateObject("shown").AddComponent<Prepares>();
+            var waiting = s.CreateObject("waiting");
+            s.CreateObject("inside", waiting).AddComponent<Prepares>().Enabled = false;
+            waiting.SetActive(false);
+            s.CreateObject("maker").AddComponent<Prepares>();
+        }));
+        if (inBackground)
+        {
+            var op = game.Runtime.Scenes.LoadInBackground("level")!;
+            for (int i = 0; i < 600 && !op.IsDone; i++) { game.Step(); Thread.Sleep(1); }
+        }
+        else game.Runtime.Scenes.LoadNow(1);
+        game.Step();
+
+        var all = game.Runtime.Scenes.Active.AllObjects().SelectMany(o => o.GetComponents<Prepares>().Select(p => (o.Name, p))).ToList();
+        Assert.Equal(new[] { "built, not live", "awake" }, all.Single(x => x.Name == "shown").p.Calls);
+        Assert.Equal(new[] { "built, not live" }, all.Single(x => x.Name == "inside").p.Calls);
+        var made = all.Where(x => x.Name == "maker").Select(x => x.p).ToList();
+        Assert.Equal(2, made.Count);
+        Assert.Equal(new[] { "built, not live", "awake" }, made[0].Calls);
+        Assert.Equal(new[] { "awake" }, made[1].Calls);
+
+        // Switched on later, it wakes without preparing again; added in play, it never prepares.
+        game.Runtime.Scenes.Active.AllObjects().Single(o => o.Name == "waiting").SetActive(true);
+        var inside = all.Single(x => x.Name == "inside").p;
+        inside.Enabled = true;
+        var added = game.Runtime.Find("shown")!.AddComponent<Prepares>();
+        game.Step();
+        Assert.Equal(new[] { "built, not live", "awake" }, inside.Calls);
+        Assert.Equal(new[] { "awake" }, added.Calls);
+    }
+
+    private sealed class WarmedOnce : Component
+    {
+        protected override void Update() { }
+        private sealed class Helper { public int Twice(int x) => 2 * x; }
+    }
+
+    [Fact]
+    public async Task Code_is_compiled_once_per_type_however_often_it_is_queued()
+    {
+        int compiled = await CodeWarmUp.Queue(new[] { typeof(WarmedOnce) });
+        // Its own methods and constructor, its nested helper's: and the engine's component base, unless another test queued it first.
+        Assert.True(compiled >= 4, $"compiled {compiled} methods");
+        var again = CodeWarmUp.Queue(new[] { typeof(WarmedOnce), typeof(Component) });
+        Assert.Same(CodeWarmUp.Last, again);
+        await again;
+    }
+
     [Fact]
     public void BackgroundLoadReportsProgressUntilTheSceneIsInPlace()
     {

@@ -65,3 +65,45 @@ public class EngineSoundTests
         Assert.True(vehicles >= 3, $"{vehicles} vehicles in the built scenes");
     }
 }
+
+/// <summary>A vehicle that waits switched off for its turn is ready from the load: taking over builds nothing.</summary>
+[Collection("Statics")]
+public class WaitingVehicleTests
+{
+    [Fact]
+    public void A_waiting_vehicle_has_its_hum_and_its_radar_from_the_load_and_shows_them_when_it_takes_over()
+    {
+        content.town.DrivenVehicle? truck = null;
+        SceneObject? site = null;
+        using var game = new HeadlessGame(scene =>
+        {
+            truck = content.town.DrivenVehicle.Car(scene, "truck", content.Palette.SafetyOrange, System.Numerics.Vector3.Zero, 0f);
+            site = scene.CreateObject("site");
+            site.Transform.Position = new System.Numerics.Vector3(0, 0, 30);
+            truck.Radar.tracked.Add(site.Transform);
+            truck.Root.SetActive(false);
+        });
+
+        // Before the hand-over: the hum's source is there and silent, the panel built and hidden with its dot.
+        var sound = truck!.Root.GetComponent<EngineSound>()!;
+        var hum = Assert.Single(truck.Root.GetComponents<AudioSource>());
+        Assert.Same(hum, sound.Source);
+        Assert.Equal("engine hum", hum.Clip!.Name);
+        Assert.False(hum.IsPlaying);
+        var panel = truck.Radar.Panel!;
+        Assert.False(panel.ActiveSelf);
+        var dot = Assert.Single(truck.Radar.Dots);
+        Assert.DoesNotContain(game.Runtime.Ui.Frame.Elements, e => e.Object.Name == "RadarPanel");
+
+        truck.Root.SetActive(true);
+        game.Step(2);
+        Assert.True(hum.IsPlaying);
+        Assert.Single(truck.Root.GetComponents<AudioSource>());
+        Assert.Same(panel, truck.Radar.Panel);
+        Assert.True(panel.ActiveSelf);
+        Assert.Single(game.Runtime.AllObjects(), o => o.Name == "Radar");
+        Assert.Same(dot, Assert.Single(truck.Radar.Dots));
+        Assert.Equal(1, truck.Radar.VisibleDots);
+        game.AssertNoExceptions();
+    }
+}

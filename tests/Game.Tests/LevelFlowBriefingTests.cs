@@ -192,6 +192,7 @@ public class LevelFlowBriefingTests : IDisposable
         Assert.True(level.Pieces.BriefingPanel.ActiveSelf);
         Assert.False(level.Car.ActiveSelf);
         Assert.False(level.Pieces.ViewButton.ActiveSelf);
+        Assert.False(level.Pieces.GasButton!.GetComponent<UiImage>()!.Enabled);   // nothing to drive under the briefing
         level.StepSeconds(3);
         Assert.Equal("", level.TimeText);
 
@@ -209,6 +210,7 @@ public class LevelFlowBriefingTests : IDisposable
         Assert.True(level.Controller.Enabled);
         level.Step();
         Assert.Equal("349 / 350", level.TimeText);
+        Assert.True(level.Pieces.GasButton.GetComponent<UiImage>()!.Enabled);
         level.Game.AssertNoExceptions();
     }
 

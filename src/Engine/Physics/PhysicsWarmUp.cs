@@ -34,7 +34,13 @@ public static class PhysicsWarmUp
             game.Physics.Raycast(new Ray(new Vector3(-3, 3, 0), -Vector3.UnitY), out _, 10f, Layers.DefaultRaycastMask, false, game.Find("cart")?.GetComponent<Rigidbody>());
             _ = hit.SceneObject?.Tag;
             game.Find("zone")?.SetActive(false);
-            for (int i = 0; i < 30; i++) game.Frame(1f / 60f);
+            foreach (float z in new[] { 0f, 4f }) game.Physics.Raycast(new Vector3(6, 5, z), -Vector3.UnitY, out _, 10f);
+            var walker = game.Find("walker")?.GetComponent<CharacterController>();
+            for (int i = 0; i < 30; i++)
+            {
+                walker?.Move(new Vector3(-0.3f, 0, 0));
+                game.Frame(1f / 60f);
+            }
             return game.Find("crate")?.GetComponent<Bump>()?.Reports ?? 0;
         }
         catch (Exception)
@@ -69,6 +75,23 @@ public static class PhysicsWarmUp
         var rb = ball.AddComponent<Rigidbody>();
         rb.ContinuousCollision = true;
         rb.Velocity = new Vector3(0, -40, 0);
+
+        // A walker pressed into a wall: the controller's deep-contact path.
+        var wall = scene.CreateObject("wall");
+        wall.Transform.Position = new Vector3(-7, 1, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 4);
+        var walker = scene.CreateObject("walker");
+        walker.Transform.Position = new Vector3(-6.2f, 1, 0);
+        walker.AddComponent<CharacterController>();
+
+        // Rays onto a hull and onto a mesh's own triangles, the shapes that have no short cut of their own.
+        var hull = scene.CreateObject("hull");
+        hull.Transform.Position = new Vector3(6, 0.5f, 0);
+        var hullShape = hull.AddComponent<MeshCollider>();
+        (hullShape.Mesh, hullShape.Convex) = (Primitives.Cube, true);
+        var slab = scene.CreateObject("slab");
+        slab.Transform.Position = new Vector3(6, 0.5f, 4);
+        slab.AddComponent<MeshCollider>().Mesh = Primitives.Cube;
 
         var zone = scene.CreateObject("zone");
         zone.Transform.Position = new Vector3(0, 0.5f, 0);

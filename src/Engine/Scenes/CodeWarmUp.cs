@@ -23,7 +23,10 @@ public static class CodeWarmUp
     /// <summary>The latest warm-up queued; its result is the number of methods it compiled.</summary>
     public static Task<int> Last { get { lock (Gate) return last; } }
 
-    /// <summary>Queues the types of every component in <paramref name="scene"/>, active or not.</summary>
+    /// <summary>
+    /// Queues the types of every component in <paramref name="scene"/>, active or not, and after them,
+    /// with the first scene, the engine's own (its tweens, queries and systems serve every scene).
+    /// </summary>
     internal static void ForScene(Scene scene)
     {
         if (!Enabled) return;
@@ -31,6 +34,7 @@ public static class CodeWarmUp
         foreach (var obj in scene.AllObjects())
             foreach (var c in obj.Components) types.Add(c.GetType());
         Queue(types);
+        Queue(typeof(CodeWarmUp).Assembly.GetTypes());
     }
 
     /// <summary>

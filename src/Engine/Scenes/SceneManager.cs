@@ -173,5 +173,7 @@ public sealed class SceneManager
         // Every object wakes before anything starts: Starts run in the next frame's update pass.
         foreach (var root in scene.Roots.ToArray()) runtime.Lifecycle.WakeSubtree(root);
         runtime.OnSceneLoaded(scene);
+        // The young generations only: what survives a load lives long, and the old generation is collected alongside play.
+        if (runtime.Options.CollectAfterLoad) GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 }

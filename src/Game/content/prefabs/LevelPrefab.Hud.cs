@@ -98,6 +98,8 @@ public static partial class LevelPrefab
         controls.Chase = chase;
         controls.Pedals = new[] { Pedal(gas, GameAction.Throttle), Pedal(brake, GameAction.Brake) };
         if (vehicle != null) controls.HandTo(vehicle);
+        // Off under the briefing, where they drive nothing yet: the level controller shows them when the level starts.
+        TimeController.SetImages(false, controller.gas, controller.brake, controller.handbrake, controller.left, controller.right);
         var off = root.AddComponent<PedalsOffWhileHeld>();
         off.Controls = controls;
         off.Images = [gas.SceneObject, brake.SceneObject, handbrake.SceneObject, left.SceneObject, right.SceneObject];
