@@ -3,6 +3,7 @@ using Groundwork.Desktop;
 using Groundwork.Engine;
 using Groundwork.Game.content;
 using Groundwork.Game.content.models;
+using Groundwork.Game.platform;
 
 namespace Groundwork.Game.Tests;
 
@@ -103,9 +104,72 @@ public class GroundMarksTests
         Assert.True(clashes.Count == 0, string.Join("\n", clashes.Distinct().Take(400)));
     }
 
-    // The town's missions, where the shadows lie on the streets and their marks.
+    /// <summary>The driven levels, all on flat ground: the first site, the building site on its plateau, the town.</summary>
+    private static readonly int[] Driven = { 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 26 };
+    public static TheoryData<int> DrivenLevels() => new(Driven);
+    /// <summary>With the walk through the town.</summary>
+    public static TheoryData<int> ShadowedLevels() => new(Driven.Append(25));
+
+    // The shadows are drawn on one flat plane: where it is not the ground the vehicles stand on, they
+    // vanish under it or hang in the air.
     [Theory]
-    [InlineData(21)] [InlineData(22)] [InlineData(23)] [InlineData(24)] [InlineData(26)]
+    [MemberData(nameof(DrivenLevels))]
+    public void TheShadowsLieOnTheGroundTheVehiclesStandOn(int index)
+    {
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, index);
+        game.Step();
+        var rendering = game.Runtime.Rendering;
+        Assert.True(rendering.ShadowsEnabled);
+        var ground = GroundFaces(game, rendering.ShadowGround).Where(f => f.Y < rendering.ShadowGround + 0.05f).ToList();
+        var vehicles = game.FindAll<VehicleController>().ToList();
+        Assert.NotEmpty(vehicles);
+        foreach (var car in vehicles)
+        {
+            var p = car.Transform.Position;
+            Assert.True(ground.Any(f => Inside(new Vector2(p.X, p.Z), f)),
+                $"{car.SceneObject.Name} at {p:F1} stands on no ground at the shadows' height {rendering.ShadowGround}");
+        }
+    }
+
+    // A renderer that stands up out of the ground casts its whole mesh: ground marks built into it
+    // would lie under its own shadow, and a yard would be dark from fence to fence.
+    [Theory]
+    [MemberData(nameof(ShadowedLevels))]
+    public void NoShadowCasterCarriesTheGroundWithIt(int index)
+    {
+        using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, index);
+        game.Step();
+        float ground = game.Runtime.Rendering.ShadowGround, lowest = ground + SceneRenderer.ShadowLift + SceneRenderer.FlatCasterHeight;
+        var dark = GroundFaces(game, ground)
+            .Where(f => f.Y < lowest && f.Owner.CastShadows && Top(f.Owner) > lowest)
+            .GroupBy(f => f.Owner)
+            .Select(g => (g.Key.SceneObject.Name, Area: g.Sum(f => MathF.Abs(Cross(f.B - f.A, f.C - f.A)) / 2)))
+            .Where(o => o.Area > 20f)
+            .Select(o => $"{o.Name}: {o.Area:F0} m2 of ground under its own shadow")
+            .ToList();
+        Assert.True(dark.Count == 0, string.Join("\n", dark));
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static float Top(MeshRenderer r)
+    {
+        var world = r.Transform.LocalToWorldMatrix;
+        float top = float.MinValue;
+        foreach (var v in r.Mesh!.Vertices) top = MathF.Max(top, Vector3.Transform(v, world).Y);
+        return top;
+    }
+
+    private static bool Inside(Vector2 p, in Face f)
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 p) => (b.X - a.X) * (p.Y - a.Y) - (b.Y - a.Y) * (p.X - a.X);
+        float s1 = Side(f.A, f.B, p), s2 = Side(f.B, f.C, p), s3 = Side(f.C, f.A, p);
+        return (s1 >= 0 && s2 >= 0 && s3 >= 0) || (s1 <= 0 && s2 <= 0 && s3 <= 0);
+    }
+
+    // Where the shadows lie on the streets, the yards and their marks.
+    [Theory]
+    [MemberData(nameof(ShadowedLevels))]
     public void NoGroundMarkLiesWhereTheShadowsAreDrawn(int index)
     {
         using var game = new HeadlessGame(new RuntimeOptions { BuildList = GameBuildList.Create() }, index);

@@ -34,22 +34,25 @@ public static class BuildingSite
     {
         SiteProps.Ground(scene, "Ground", Palette.Grass, new Vector3(-1047, GroundY, -755), new Vector2(700, 900));
 
+        // What lies flat on the ground is built apart from what stands on it: a mesh casts its shadow
+        // whole, and the yard built into the trees' mesh would lie in their shadow from fence to fence.
+        var marks = new ModelBuilder { CastShadows = false };
         var deco = new ModelBuilder();
         // The yard's mown surface and its gravel.
         var yard = new Vector3((MinX + MaxX) / 2, GroundY, (MinZ + MaxZ) / 2);
-        deco.Box(Palette.DarkGrass, yard + new Vector3(0, 0.005f, 0), new Vector3(MaxX - MinX, 0.01f, MaxZ - MinZ));
+        marks.Box(Palette.DarkGrass, yard + new Vector3(0, 0.005f, 0), new Vector3(MaxX - MinX, 0.01f, MaxZ - MinZ));
         // The road, the lanes and the drive lie at one height, so they meet edge to edge instead of
         // overlapping: one face over another at the same height flickers in stripes.
-        deco.Box(Palette.Sand, OnGround(RoadX, (MinZ + MaxZ) / 2) + new Vector3(0, 0.02f, 0), new Vector3(2 * RoadHalfWidth, 0.02f, MaxZ - MinZ - 8));
+        marks.Box(Palette.Sand, OnGround(RoadX, (MinZ + MaxZ) / 2) + new Vector3(0, 0.02f, 0), new Vector3(2 * RoadHalfWidth, 0.02f, MaxZ - MinZ - 8));
         float roadWest = RoadX - RoadHalfWidth;
         foreach (float z in LaneZ)
-            deco.Box(Palette.Sand, OnGround((roadWest + LaneWestX) / 2, z) + new Vector3(0, 0.02f, 0), new Vector3(roadWest - LaneWestX, 0.02f, 12));
+            marks.Box(Palette.Sand, OnGround((roadWest + LaneWestX) / 2, z) + new Vector3(0, 0.02f, 0), new Vector3(roadWest - LaneWestX, 0.02f, 12));
         // The drive to the house front.
-        deco.Box(Palette.Sand, OnGround((roadWest + DriveWestX) / 2, HouseOrigin.Z) + new Vector3(0, 0.02f, 0), new Vector3(roadWest - DriveWestX, 0.02f, 16));
+        marks.Box(Palette.Sand, OnGround((roadWest + DriveWestX) / 2, HouseOrigin.Z) + new Vector3(0, 0.02f, 0), new Vector3(roadWest - DriveWestX, 0.02f, 16));
 
         // Pond: water over a muddy rim, with reeds.
-        deco.Box(Palette.MudBrown, PondCentre + new Vector3(0, 0.02f, 0), new Vector3(PondSize.X + 2, 0.02f, PondSize.Y + 2));
-        deco.Box(Palette.Water, PondCentre + new Vector3(0, 0.04f, 0), new Vector3(PondSize.X, 0.02f, PondSize.Y));
+        marks.Box(Palette.MudBrown, PondCentre + new Vector3(0, 0.02f, 0), new Vector3(PondSize.X + 2, 0.02f, PondSize.Y + 2));
+        marks.Box(Palette.Water, PondCentre + new Vector3(0, 0.04f, 0), new Vector3(PondSize.X, 0.02f, PondSize.Y));
         var rng = new Random(11);
         for (int i = 0; i < 18; i++)
         {
@@ -63,10 +66,11 @@ public static class BuildingSite
         for (int i = 0; i < 8; i++) SiteProps.Tree(deco, OnGround(MinX + 20 * i, MaxZ + 14 + 6 * (i % 2)), 1.2f);
         for (int i = 0; i < 8; i++) SiteProps.Tree(deco, OnGround(MinX + 20 * i, MinZ - 14 - 6 * (i % 2)), 1.2f);
         for (int i = 0; i < 12; i++) SiteProps.Tree(deco, OnGround(MaxX + 16 + 6 * (i % 2), MinZ + 34 * i), 1.3f);
-        // Hills along the horizon.
+        // Hills along the horizon, too far off for their shadows to reach the yard.
         for (int i = 0; i < 10; i++)
-            deco.Sphere(Palette.DarkGrass, OnGround(-1350 + 130 * (i % 5) * 1.2f, i < 5 ? -1250 : -250), new Vector3(220, 70 + 20 * (i % 3), 160));
+            marks.Sphere(Palette.DarkGrass, OnGround(-1350 + 130 * (i % 5) * 1.2f, i < 5 ? -1250 : -250), new Vector3(220, 70 + 20 * (i % 3), 160));
         deco.Build(scene, "Site");
+        marks.Build(scene, "Site Ground");
 
         var water = scene.CreateObject("Pond");
         water.Tag = "water";

@@ -143,7 +143,9 @@ public sealed class ModelBuilder
         foreach (var material in order)
         {
             if (painted.Contains(material)) continue;
-            AddRenderer(scene, owner, owner.Name + " " + material.Name, byMaterial[material].ToMesh(), material);
+            var alone = AddRenderer(scene, owner, owner.Name + " " + material.Name, byMaterial[material].ToMesh(), material);
+            // The ground would otherwise lie under its own shadow wherever a bridge or a kerb of its colour stands up out of it.
+            if (apart?.Invoke(material) ?? false) alone.CastShadows = false;
         }
         var mesh = new MeshBuilder(owner.Name + " painted");
         foreach (var material in painted) mesh.Append(byMaterial[material].ToMesh(), Matrix4x4.Identity, material.Color);
@@ -151,13 +153,14 @@ public sealed class ModelBuilder
         return owner;
     }
 
-    private void AddRenderer(Scene scene, SceneObject owner, string name, Mesh mesh, Material material)
+    private MeshRenderer AddRenderer(Scene scene, SceneObject owner, string name, Mesh mesh, Material material)
     {
         var child = scene.CreateObject(name, owner);
         var renderer = child.AddComponent<MeshRenderer>();
         renderer.Mesh = AgreeWindingWithNormals(mesh);
         renderer.Material = material;
         renderer.CastShadows = CastShadows;
+        return renderer;
     }
 
     /// <summary>As <see cref="Build"/>, painted as <see cref="BuildPaintedInto"/> paints.</summary>

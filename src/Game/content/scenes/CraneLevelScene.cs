@@ -31,7 +31,7 @@ public static class CraneLevelScene
 
     public static void Build(Scene scene, HouseStage stage)
     {
-        SiteLook.Sun(scene);
+        SiteLook.Sun(scene, BuildingSite.GroundY);
         BuildingSite.Build(scene, stage);
         var crane = CraneModel.Build(scene, "Crane", RopeStart);
         crane.Root.Transform.Position = CraneStart;

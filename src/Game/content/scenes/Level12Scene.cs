@@ -44,7 +44,7 @@ public static class Level12Scene
 
     public static void Build(Scene scene)
     {
-        SiteLook.Sun(scene);
+        SiteLook.Sun(scene, BuildingSite.GroundY);
         BuildingSite.Build(scene, HouseStage.StairsShade);
 
         var fork = ForkliftModel.Build(scene);

@@ -31,7 +31,7 @@ public static class Level13Scene
 
     public static void Build(Scene scene)
     {
-        SiteLook.Sun(scene);
+        SiteLook.Sun(scene, BuildingSite.GroundY);
         BuildingSite.Build(scene, HouseStage.PorchTiles);
         var floor = PorchFloor(scene);
         TileShop(scene);

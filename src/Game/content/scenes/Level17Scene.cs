@@ -36,7 +36,7 @@ public static class Level17Scene
 
     public static void Build(Scene scene)
     {
-        SiteLook.Sun(scene);
+        SiteLook.Sun(scene, BuildingSite.GroundY);
         BuildingSite.Build(scene, HouseStage.Paving);
         SandBed(scene);
         HiddenSlabs(scene);

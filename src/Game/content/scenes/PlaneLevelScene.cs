@@ -34,7 +34,7 @@ public static class PlaneLevelScene
 
     public static void Build(Scene scene, HouseStage stage)
     {
-        SiteLook.Sun(scene);
+        SiteLook.Sun(scene, BuildingSite.GroundY);
         BuildingSite.Build(scene, stage);
         HouseSolid(scene);
 

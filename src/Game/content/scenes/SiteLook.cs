@@ -29,8 +29,8 @@ public sealed class SiteLook : Component
         r.ShadowGround = ShadowGround;
     }
 
-    /// <summary>A warm afternoon sun with the look component beside it.</summary>
-    public static SceneObject Sun(Scene scene)
+    /// <summary>A warm afternoon sun with the look component beside it, casting onto flat ground at <paramref name="ground"/>.</summary>
+    public static SceneObject Sun(Scene scene, float ground = 0f)
     {
         var sun = scene.CreateObject("Sun");
         // From the right and a little behind a player driving north, so shadows fall beside the vehicles, in view.
@@ -39,7 +39,7 @@ public sealed class SiteLook : Component
         light.Kind = LightKind.Directional;
         light.Color = new Color(1f, 0.96f, 0.88f);
         light.Intensity = 0.95f;
-        sun.AddComponent<SiteLook>();
+        sun.AddComponent<SiteLook>().ShadowGround = ground;
         return sun;
     }
 }
