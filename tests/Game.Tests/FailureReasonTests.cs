@@ -50,25 +50,11 @@ public class FailureReasonTests
         }
     }
 
-    private static void GetIntoTheTaxi(MissionGame m)
-    {
-        var driver = m.Object("Driver");
-        driver.Transform.SetPositionAndRotation(Level21Scene.Bay.Pavement(0.3f, 2.4f), MathX.LookRotation(-Level21Scene.Bay.Right));
-        m.Runtime.Input.Feed.PressKey(Key.Up);
-        for (int i = 0; i < 120 && driver.ActiveSelf; i++) m.Step();
-        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
-        m.Step();
-    }
+    private static void GetIntoTheTaxi(MissionGame m) =>
+        m.WalkIn("Driver", Level21Scene.Bay.Pavement(0.3f, 2.4f), -Level21Scene.Bay.Right);
 
-    private static void GetIntoThePizzaCar(MissionGame m)
-    {
-        var boy = m.Object("PizzaBoy");
-        boy.Transform.SetPositionAndRotation(Level22Scene.Bay.Pavement(0.2f, 2.4f), MathX.LookRotation(-Level22Scene.Bay.Right));
-        m.Runtime.Input.Feed.PressKey(Key.Up);
-        for (int i = 0; i < 120 && boy.ActiveSelf; i++) m.Step();
-        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
-        m.Step();
-    }
+    private static void GetIntoThePizzaCar(MissionGame m) =>
+        m.WalkIn("PizzaBoy", Level22Scene.Bay.Pavement(0.2f, 2.4f), -Level22Scene.Bay.Right);
 
     private static void Fail(MissionGame m, int index, string way)
     {

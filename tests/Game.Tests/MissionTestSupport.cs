@@ -40,6 +40,20 @@ public sealed class MissionGame : IDisposable
         Game.Step();
     }
 
+    /// <summary>
+    /// Stands the walker of that name at <paramref name="at"/> facing <paramref name="facing"/> and walks it
+    /// on with the up key until it has got in (it leaves the scene) or two seconds have passed.
+    /// </summary>
+    public void WalkIn(string walker, Vector3 at, Vector3 facing)
+    {
+        var figure = Object(walker);
+        figure.Transform.SetPositionAndRotation(at, MathX.LookRotation(facing));
+        Runtime.Input.Feed.PressKey(Key.Up);
+        for (int i = 0; i < 120 && figure.ActiveSelf; i++) Step();
+        Runtime.Input.Feed.ReleaseKey(Key.Up);
+        Step();
+    }
+
     public void Step(int frames = 1) => Game.Step(frames);
     public void StepSeconds(float s) => Game.StepSeconds(s);
 

@@ -18,15 +18,8 @@ public class PizzaMissionTests
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    private static void GetIn(MissionGame m)
-    {
-        var boy = m.Object("PizzaBoy");
-        boy.Transform.SetPositionAndRotation(Level22Scene.Bay.Pavement(0.2f, 2.4f), MathX.LookRotation(-Level22Scene.Bay.Right));
-        m.Runtime.Input.Feed.PressKey(Key.Up);
-        for (int i = 0; i < 120 && boy.ActiveSelf; i++) m.Step();
-        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
-        m.Step();
-    }
+    private static void GetIn(MissionGame m) =>
+        m.WalkIn("PizzaBoy", Level22Scene.Bay.Pavement(0.2f, 2.4f), -Level22Scene.Bay.Right);
 
     [Fact]
     public void WalkingUpToTheCarGetsTheBoyInAndTheControlsGoToTheCar()

@@ -16,16 +16,8 @@ public class TaxiMissionTests
     private const int Level21 = 23;
 
     /// <summary>Puts the driver on the pavement across from the taxi's door, facing it, and walks it there with the up key.</summary>
-    private static void WalkToTheDoor(MissionGame m)
-    {
-        var driver = m.Object("Driver");
-        var toCar = -Level21Scene.Bay.Right;
-        driver.Transform.SetPositionAndRotation(Level21Scene.Bay.Pavement(0.3f, 2.4f), MathX.LookRotation(toCar));
-        m.Runtime.Input.Feed.PressKey(Key.Up);
-        for (int i = 0; i < 120 && driver.ActiveSelf; i++) m.Step();
-        m.Runtime.Input.Feed.ReleaseKey(Key.Up);
-        m.Step();
-    }
+    private static void WalkToTheDoor(MissionGame m) =>
+        m.WalkIn("Driver", Level21Scene.Bay.Pavement(0.3f, 2.4f), -Level21Scene.Bay.Right);
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
